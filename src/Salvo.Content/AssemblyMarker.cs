@@ -1,0 +1,1 @@
+namespace Salvo.Content; internal static class AssemblyMarker { }

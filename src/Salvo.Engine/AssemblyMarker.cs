@@ -1,0 +1,1 @@
+namespace Salvo.Engine; internal static class AssemblyMarker { }

@@ -1,0 +1,1 @@
+namespace Salvo.Game; internal static class AssemblyMarker { }
