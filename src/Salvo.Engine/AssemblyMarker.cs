@@ -1,1 +1,0 @@
-namespace Salvo.Engine; internal static class AssemblyMarker { }
