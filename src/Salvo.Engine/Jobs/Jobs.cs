@@ -1,0 +1,44 @@
+namespace Salvo.Engine.Jobs;
+
+/// <summary>
+/// Worker jobs over the .NET thread pool. A job reads its own copy of data and writes its own buffers;
+/// the main thread takes the result after <see cref="JobHandle.IsCompleted"/> or <see cref="JobHandle.Complete"/>.
+/// </summary>
+public sealed class JobSystem
+{
+    /// <summary>Runs one piece of work on a worker.</summary>
+    public JobHandle Run(Action work) => new(Task.Run(work));
+
+    /// <summary>Runs body(0) … body(count − 1) in order on one worker.</summary>
+    public JobHandle RunFor(int count, Action<int> body) => new(Task.Run(() =>
+    {
+        for (int i = 0; i < count; i++) body(i);
+    }));
+
+    /// <summary>Spreads body over workers in batches of <paramref name="batchSize"/> consecutive iterations.</summary>
+    public JobHandle RunParallelFor(int count, int batchSize, Action<int> body)
+    {
+        batchSize = Math.Max(1, batchSize);
+        int batches = (count + batchSize - 1) / batchSize;
+        return new(Task.Run(() => Parallel.For(0, batches, b =>
+        {
+            int end = Math.Min(count, (b + 1) * batchSize);
+            for (int i = b * batchSize; i < end; i++) body(i);
+        })));
+    }
+}
+
+/// <summary>A scheduled job: ask whether it has finished, or wait for it.</summary>
+public sealed class JobHandle
+{
+    readonly Task task;
+
+    internal JobHandle(Task task) => this.task = task;
+
+    public static JobHandle Completed { get; } = new(Task.CompletedTask);
+
+    public bool IsCompleted => task.IsCompleted;
+
+    /// <summary>Waits for the job; a failure inside the job surfaces here, on the caller's thread.</summary>
+    public void Complete() => task.GetAwaiter().GetResult();
+}
