@@ -11,8 +11,8 @@ public class FrameBenchmarks
     sealed class Spinner : Behaviour
     {
         float angle;
-        protected override void OnFrame() => angle += Runtime.Time.DeltaTime;
-        protected override void OnAfterFrame() => angle *= 0.999f;
+        protected internal override void OnFrame() => angle += Runtime.Time.DeltaTime;
+        protected internal override void OnAfterFrame() => angle *= 0.999f;
     }
 
     sealed class Idle : Behaviour { }
