@@ -14,8 +14,12 @@ namespace Salvo.Engine.Storage;
 /// </remarks>
 public sealed class ProgressStore : ProgressValues, IDisposable
 {
-    /// <summary>Journal size past which the store rewrites its snapshot; small enough to load in a blink.</summary>
-    public const long DefaultCompactAfterBytes = 512 * 1024;
+    /// <summary>
+    /// Journal size past which a write also rewrites the snapshot (a few milliseconds of flushes). A level
+    /// writes a few tens of kilobytes, so in play this is all but never reached; the rewrite happens when
+    /// the store is opened, and a journal this long still loads in a few milliseconds.
+    /// </summary>
+    public const long DefaultCompactAfterBytes = 8 * 1024 * 1024;
 
     readonly StoreFiles? files;
     readonly StoreChange[] single = new StoreChange[1];
@@ -38,6 +42,16 @@ public sealed class ProgressStore : ProgressValues, IDisposable
 
     /// <summary>A store that keeps nothing on disk, for tests and tools.</summary>
     public static ProgressStore InMemory(Action<string>? log = null) => new(log);
+
+    /// <summary>
+    /// The store a host runs with: in <paramref name="dataDirectory"/> when one is given, else in the
+    /// platform's data folder for a window and in memory for a headless run, so that tests and bots
+    /// never touch the player's progress.
+    /// </summary>
+    public static ProgressStore ForHost(string? dataDirectory, bool headless, Action<string>? log) =>
+        dataDirectory is not null ? new ProgressStore(dataDirectory, log)
+            : headless ? InMemory(log)
+            : new ProgressStore(DefaultFolder(), log);
 
     /// <summary>The platform's folder for the game's saved data; see <see cref="StoreLocation"/>.</summary>
     public static string DefaultFolder() => StoreLocation.Default();
@@ -75,6 +89,12 @@ public sealed class ProgressStore : ProgressValues, IDisposable
         Values.Clear();
         files?.DeleteAll();
     }
+
+    /// <summary>
+    /// Folds the journal into a new snapshot now. It costs a few flushes to the disk, so call it at a
+    /// moment where a frame may take long (a scene load); opening the store does it by itself.
+    /// </summary>
+    public void Compact() => files?.Compact(Values);
 
     /// <summary>Waits until every write is on the disk itself, then closes the files.</summary>
     public void Dispose() => files?.Dispose();

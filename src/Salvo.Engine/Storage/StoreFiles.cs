@@ -14,8 +14,8 @@ namespace Salvo.Engine.Storage;
 /// and the kernel holds it from that moment, so a killed process loses nothing. Rewriting the snapshot
 /// on every write would cost a flush, two renames and a folder sync, milliseconds on many disks and a
 /// visible stutter. The flush to the disk itself (which only a power cut needs) runs on a pool thread
-/// behind the writes, at most one at a time. Now and then (at opening, and when the journal grows past
-/// its limit) the values are written into a new snapshot: temp file in the same folder, flush, the old
+/// behind the writes, at most one at a time. Now and then (at opening, when the journal grows past its
+/// limit, and when the runtime asks at a loading moment) the values are written into a new snapshot: temp file in the same folder, flush, the old
 /// snapshot renamed to the backup, the temp renamed over, the folder synced, then an empty journal with
 /// the next generation number. A journal whose generation is older than the snapshot's was already
 /// folded into it and is ignored, which makes every point of that sequence safe to die at.
@@ -33,6 +33,7 @@ internal sealed class StoreFiles : IDisposable
     Task? flushing;
     int flushState; // 0 idle, 1 flushing, 2 flushing and more to flush after
     string? flushError;
+    int folderChanged; // 1 when a new file's folder entry still has to reach the disk
 
     // Set when a damaged file could not be moved aside: writing would overwrite it, so nothing is written.
     bool readOnly;
@@ -72,17 +73,19 @@ internal sealed class StoreFiles : IDisposable
         ReportFlushError();
         if (readOnly)
             return;
-        if (journal is null || faulted)
+        if (faulted)
         {
-            // First write of a fresh install, or the first after a failure: start from a full snapshot.
+            // The first write after a failure: the journal may have a hole, so save everything afresh.
             TryCompact(values);
             return;
         }
+        if (journal is null && !TryCreateJournal())
+            return;
         record.ResetWrittenCount();
         StoreFormat.AppendRecord(record, changes);
         try
         {
-            RandomAccess.Write(journal, record.WrittenSpan, journalLength);
+            RandomAccess.Write(journal!, record.WrittenSpan, journalLength);
             journalLength += record.WrittenCount;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,6 +119,7 @@ internal sealed class StoreFiles : IDisposable
             File.Delete(SnapshotPath);
             File.Delete(JournalPath);
             SyncFolder();
+            generation = 0;
             faulted = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,6 +127,13 @@ internal sealed class StoreFiles : IDisposable
             faulted = true;
             log?.Invoke($"Progress store: deleting the store in \"{folder}\" failed ({e.Message}).");
         }
+    }
+
+    /// <summary>Folds the journal into a new snapshot now; the store does this by itself when opened.</summary>
+    public void Compact(IReadOnlyDictionary<string, StoreValue> values)
+    {
+        if (!readOnly)
+            TryCompact(values);
     }
 
     public void Dispose()
@@ -237,7 +248,7 @@ internal sealed class StoreFiles : IDisposable
     {
         try
         {
-            Compact(values);
+            Rewrite(values);
             faulted = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -247,7 +258,7 @@ internal sealed class StoreFiles : IDisposable
         }
     }
 
-    void Compact(IReadOnlyDictionary<string, StoreValue> values)
+    void Rewrite(IReadOnlyDictionary<string, StoreValue> values)
     {
         Directory.CreateDirectory(folder);
         long next = generation + 1;
@@ -279,6 +290,30 @@ internal sealed class StoreFiles : IDisposable
         {
             faulted = true;
             log?.Invoke($"Progress store: \"{JournalPath}\" cannot be opened ({e.Message}); the next write will try to save everything again.");
+        }
+    }
+
+    /// <summary>
+    /// Starts a journal for the values read at opening (a fresh install has none): only a header, so the
+    /// first write costs no more than the others. The folder entry is made durable by the next flush.
+    /// </summary>
+    bool TryCreateJournal()
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            journal = File.OpenHandle(JournalPath, FileMode.Create, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            RandomAccess.Write(journal, StoreFormat.EncodeJournalHeader(generation), 0);
+            journalLength = StoreFormat.HeaderSize;
+            Volatile.Write(ref folderChanged, 1);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseJournal();
+            faulted = true;
+            log?.Invoke($"Progress store: \"{JournalPath}\" cannot be created ({e.Message}); the next write will try again.");
+            return false;
         }
     }
 
@@ -317,6 +352,8 @@ internal sealed class StoreFiles : IDisposable
             try
             {
                 RandomAccess.FlushToDisk(handle);
+                if (Interlocked.Exchange(ref folderChanged, 0) == 1)
+                    SyncFolder();
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {

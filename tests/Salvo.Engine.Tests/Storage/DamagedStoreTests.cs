@@ -15,11 +15,11 @@ public sealed class DamagedStoreTests : IDisposable
     /// </summary>
     void WriteFixture()
     {
+        // Each opening folds the journal into a new snapshot and moves the old one to the backup.
         using (var store = new ProgressStore(folder.Path))
-        {
             store.SetInt("A", 1);
+        using (var store = new ProgressStore(folder.Path))
             store.SetInt("B", 2);
-        }
         using (var store = new ProgressStore(folder.Path))
         {
             store.SetInt("C", 3);

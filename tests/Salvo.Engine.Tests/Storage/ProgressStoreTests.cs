@@ -146,7 +146,7 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("CurrentLevel", 1));
         Assert.False(Directory.Exists(inner));
         store.SetInt("CurrentLevel", 2);
-        Assert.True(File.Exists(Path.Join(inner, "progress.store")));
+        Assert.True(File.Exists(Path.Join(inner, "progress.journal")));
     }
 
     [Fact]
