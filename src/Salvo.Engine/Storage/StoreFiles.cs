@@ -64,6 +64,8 @@ internal sealed class StoreFiles : IDisposable
             TryCompact(values);
         else if (File.Exists(JournalPath))
             TryOpenJournal();
+        else
+            journalLength = 0;
         return values;
     }
 
@@ -79,7 +81,8 @@ internal sealed class StoreFiles : IDisposable
             TryCompact(values);
             return;
         }
-        if (journal is null && !TryCreateJournal())
+        // No journal yet (a fresh install), or closed by Dispose with writes still coming during shutdown.
+        if (journal is null && !(journalLength > 0 ? TryOpenJournal() : TryCreateJournal()))
             return;
         record.ResetWrittenCount();
         StoreFormat.AppendRecord(record, changes);
@@ -120,6 +123,7 @@ internal sealed class StoreFiles : IDisposable
             File.Delete(JournalPath);
             SyncFolder();
             generation = 0;
+            journalLength = 0;
             faulted = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -280,16 +284,18 @@ internal sealed class StoreFiles : IDisposable
         journal = OpenJournalHandle();
     }
 
-    void TryOpenJournal()
+    bool TryOpenJournal()
     {
         try
         {
             journal = OpenJournalHandle();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             faulted = true;
             log?.Invoke($"Progress store: \"{JournalPath}\" cannot be opened ({e.Message}); the next write will try to save everything again.");
+            return false;
         }
     }
 
@@ -302,7 +308,7 @@ internal sealed class StoreFiles : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            journal = File.OpenHandle(JournalPath, FileMode.Create, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            journal = File.OpenHandle(JournalPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
             RandomAccess.Write(journal, StoreFormat.EncodeJournalHeader(generation), 0);
             journalLength = StoreFormat.HeaderSize;
             Volatile.Write(ref folderChanged, 1);

@@ -150,6 +150,20 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public void Write_AfterDispose_DuringShutdown_IsStillKept()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Dispose();
+        store.SetInt("B", 2);
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal((1, 2), (reopened.GetInt("A", 0), reopened.GetInt("B", 0)));
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void Journal_PastItsLimit_IsFoldedIntoTheSnapshot()
     {
         using (var store = new ProgressStore(folder.Path, log.Add, compactAfterBytes: 2048))
