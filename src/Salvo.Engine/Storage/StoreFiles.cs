@@ -15,9 +15,9 @@ namespace Salvo.Engine.Storage;
 /// on every write would cost a flush, two renames and a folder sync, milliseconds on many disks and a
 /// visible stutter. The flush to the disk itself (which only a power cut needs) runs on a pool thread
 /// behind the writes, at most one at a time. Now and then (at opening, when the journal grows past its
-/// limit, and when the runtime asks at a loading moment) the values are written into a new snapshot: temp file in the same folder, flush, the old
-/// snapshot renamed to the backup, the temp renamed over, the folder synced, then an empty journal with
-/// the next generation number. A journal whose generation is older than the snapshot's was already
+/// limit, and when asked at a loading moment) the values are written into a new snapshot: temp file in
+/// the same folder, flush, the old snapshot renamed to the backup, the temp renamed over, the folder
+/// synced, then an empty journal with the next generation number. A journal whose generation is older than the snapshot's was already
 /// folded into it and is ignored, which makes every point of that sequence safe to die at.
 /// </remarks>
 internal sealed class StoreFiles : IDisposable
