@@ -79,6 +79,26 @@ public class PointerDispatchTests
         Assert.Equal(clicks, count);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // the press that closes the video must not also press what lies beneath
+    public void Button_UnderTheRewardedVideo_IsNotPressedThroughIt(bool videoShowing, int clicks)
+    {
+        using var scope = new HostScope();
+        var canvas = UiScene.Canvas(scope.Runtime);
+        // Right under the video's close button (top right of the 540 x 960 window, canvas at half scale).
+        var button = UiScene.WithImage<Button>(canvas.Transform, "Button", new(432, 835), new(100, 60));
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+        if (videoShowing) scope.Runtime.Services.Publisher.ShowRewardedVideo("FreeAmmo_RV");
+        scope.Host.Step();
+
+        scope.Host.Tap(UiSystem.Of(scope.Runtime).ScreenCenterOf(button.RectTransform));
+
+        Assert.Equal(clicks, count);
+        Assert.False(scope.Runtime.Services.Publisher.Overlay.Visible);
+    }
+
     [Fact]
     public void Button_WhileHeldOverIt_ShowsThePressedLook()
     {
