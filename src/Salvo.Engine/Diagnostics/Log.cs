@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Salvo.Engine.Diagnostics;
+
+public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
+
+/// <summary>
+/// The engine log. Lines go to standard error (standard output is kept for machine-readable
+/// results of headless runs), to an optional file, and to a bounded in-memory list for tests.
+/// Safe to call from worker threads.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    const int MemoryCapacity = 4096;
+    readonly ConcurrentQueue<LogEntry> recent = new();
+    readonly object fileLock = new();
+    StreamWriter? file;
+
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public LogLevel FileLevel { get; set; } = LogLevel.Debug;
+    public bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>Frame number stamped on entries; the runtime keeps it current.</summary>
+    public Func<int> FrameSource { get; set; } = () => 0;
+
+    public string? FilePath { get; private set; }
+
+    public IEnumerable<LogEntry> Recent => recent;
+
+    public void OpenFile(string path)
+    {
+        lock (fileLock)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public bool Contains(string fragment) => recent.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        int frame = FrameSource();
+        recent.Enqueue(new LogEntry(level, message, frame));
+        while (recent.Count > MemoryCapacity) recent.TryDequeue(out _);
+
+        string line = string.Create(CultureInfo.InvariantCulture, $"[{DateTime.Now:HH:mm:ss.fff}] [{Tag(level)}] [f{frame}] {message}");
+        if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine(line);
+        if (level >= FileLevel)
+        {
+            lock (fileLock) file?.WriteLine(line);
+        }
+    }
+
+    static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warn",
+        _ => "error",
+    };
+
+    public void Dispose()
+    {
+        lock (fileLock)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}
