@@ -1,3 +1,5 @@
+using Salvo.Engine.Scenes;
+
 namespace Salvo.Game.VoxelEngine;
 
 /// <summary>One row of the sound player's table, set up on the placed player.</summary>

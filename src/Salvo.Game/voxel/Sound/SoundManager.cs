@@ -23,7 +23,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The sound player of this game.</summary>
     public SoundManager? instance => InstanceFor(Runtime);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (InstanceFor(Runtime) is { } existing && existing != this)
         {
@@ -34,7 +34,7 @@ public sealed class SoundManager : Behaviour
         VoxelScene.KeepAcrossScenes(Owner);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instances.TryGetValue(Runtime, out var player) && player == this) instances.Remove(Runtime);
     }

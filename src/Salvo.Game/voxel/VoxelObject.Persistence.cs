@@ -1,0 +1,69 @@
+using Salvo.Engine.Scenes;
+
+namespace Salvo.Game.VoxelEngine;
+
+public sealed partial class VoxelObject
+{
+    bool quitHooked;
+
+    /// <summary>Writes the removed cells and the current cell count, with the coordinator's store settings (its open batch).</summary>
+    public void SaveDestruction(VoxelStoreSettings settings)
+    {
+        if (IsDestroyed || !Owner.IsAlive()) return;
+        var store = VoxelStore.For(Runtime);
+        store.SetIntList(Name + "VoxelsToRemove", VoxelsToRemove, settings);
+        store.SetInt(Name + "InitVoxelCount", GetVoxelCount(), settings);
+    }
+
+    /// <summary>Returns a resettable object to the grid it started the attempt with; nothing in the game calls it.</summary>
+    public void ResetModel(bool removeFragments)
+    {
+        if (!isResetable)
+        {
+            Runtime.Log.Warning("You can not reset a Voxel Object that is not set to be resetable. Make sure to check the resetable bool!");
+            return;
+        }
+        ForceJobDispose();
+        StopAllRoutines();
+        recalculationI = null;
+        destructionCount = 0;
+        destructionPercentage = 0;
+        destructible = true;
+        data = dataCopy;
+        dataCopy = VoxelGridMath.Copy(data);
+
+        if (removeFragments) RemovePieces();
+        if (meshFiler.IsAlive()) StartRoutine(CreateVoxelMesh(meshFiler!, forceSafe: false));
+    }
+
+    void RemovePieces()
+    {
+        if (destructionType == DestructionType.PreCalculatedFragments)
+        {
+            foreach (var f in Runtime.FindObjectsOfTypeIncludingInactive<VoxelFragment>())
+            {
+                if (f.voxOrigin != this) continue;
+                f.Transform.SetParent(fragmentParent, worldPositionStays: true);
+                f.ResetFrag();
+            }
+        }
+        else if (destructionType == DestructionType.FragmentationRemoval)
+        {
+            foreach (var s in Runtime.FindObjectsOfTypeIncludingInactive<VoxelStruct>())
+                if (s.voxOrigin == this) VoxelScene.Destroy(s.Transform.Root.Owner);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (quitHooked) return;
+        quitHooked = true;
+        Runtime.Quitting += ForceJobDispose;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Runtime.Quitting -= ForceJobDispose;
+        ForceJobDispose();
+    }
+}
