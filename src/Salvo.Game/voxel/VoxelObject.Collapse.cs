@@ -14,7 +14,7 @@ public sealed partial class VoxelObject
         if (collapse && needsCollapsing && !activeCollapsing && destructionCount == 0 && data.Blocks is not null)
         {
             needsCollapsing = false;
-            collapseBuilder = new CollapseBuilder(data.GetVoxels(), new Vector3(length.x, length.y, length.z));
+            collapseBuilder = new CollapseBuilder(data.GetVoxels(), new Vector3(length.x, length.y, length.z), Runtime.Jobs);
             activeCollapsing = true;
         }
         if (!activeCollapsing || collapseBuilder is not { } search || !search.IsCompleted()) return;
@@ -39,7 +39,7 @@ public sealed partial class VoxelObject
             var cells = Array.FindAll(parts[p], i => (uint)i < (uint)data.Blocks.Length && data.Blocks[i].active);
             if (cells.Length == 0) continue;
             var records = VoxelGridMath.Records(data, cells);
-            foreach (int index in cells) VoxelGridMath.Clear(data, index);
+            foreach (int index in cells) ClearCell(index);
 
             if (!activeRb && physicsOnCollapse && cells.Length > collapsePhysicsLimit && MeshChild?.Owner is { } child)
                 BecomeRigidBody(child);

@@ -40,7 +40,20 @@ public sealed partial class VoxelObject
     /// The solid cell nearest to <paramref name="point"/> (grid units, in the mesh child's space), the first
     /// of equally near ones; −1 when none lies within <paramref name="maxDistance"/> or within √999 cells.
     /// </summary>
-    public int GetNearestVoxel(Vector3 point, float maxDistance) => PendingNearest.Find(data, point, maxDistance);
+    public int GetNearestVoxel(Vector3 point, float maxDistance)
+    {
+        if (data.Blocks is null) return -1;
+        nearest ??= NearestSolidCell.Build(data);
+        return nearest.Nearest(point, maxDistance);
+    }
+
+    /// <summary>Clears a cell (or only its solid flag, keeping the colour) and keeps the nearest-cell index in step.</summary>
+    void ClearCell(int index, bool keepColour = false)
+    {
+        if (data.Blocks is null || (uint)index >= (uint)data.Blocks.Length) return;
+        data.Blocks[index] = keepColour ? data.Blocks[index].WithActive(false) : Voxel.Cleared;
+        nearest?.Remove(index);
+    }
 
     /// <summary>A solid face neighbour of the cell, from a random first direction; −1 when it has none.</summary>
     public int GetRandomNeighboar(int voxel) => VoxelGridMath.RandomNeighbour(data, voxel, Runtime.Random.Range(0, 6));
@@ -98,7 +111,7 @@ public sealed partial class VoxelObject
             if (index == -1) break;
             col = data.Blocks[index].color;
             if (destructionType == DestructionType.ActiveVoxelRemoval) SpawnCube(index, col);
-            data.Blocks[index] = Voxel.Cleared;
+            ClearCell(index);
             VoxelsToRemove.Add(index);
         }
 
@@ -150,7 +163,7 @@ public sealed partial class VoxelObject
             {
                 if (k > 0 && (cell = GetRandomNeighboar(cell)) == -1) break;
                 clump.Add(VoxelRecord.FromCell(data.Coordinates(cell), data.Blocks[cell]));
-                data.Blocks[cell] = Voxel.Cleared;
+                ClearCell(cell);
             }
 
             if (delayRecalculation) yield return null;
@@ -197,7 +210,7 @@ public sealed partial class VoxelObject
             yield break;
         }
 
-        var search = fragmentBuilder = new FragmentBuilder(StandingFragments(), removalCount, point);
+        var search = fragmentBuilder = new FragmentBuilder(StandingFragments(), removalCount, point, Runtime.Jobs);
         if (delayRecalculation) yield return null;
         // A quit or a full destruction may have released the search meanwhile.
         if (!ReferenceEquals(fragmentBuilder, search)) yield break;
@@ -219,11 +232,11 @@ public sealed partial class VoxelObject
     /// left out, or a hidden one would stay nearest to the spot for ever and every later hit there would
     /// spend its budget on cells that are already gone.
     /// </summary>
-    Transform?[] StandingFragments()
+    Vector3?[] StandingFragments()
     {
-        var standing = new Transform?[fragmentsT.Length];
+        var standing = new Vector3?[fragmentsT.Length];
         for (int i = 0; i < standing.Length; i++)
-            if (IsStanding(fragmentsT[i])) standing[i] = fragmentsT[i];
+            if (IsStanding(fragmentsT[i])) standing[i] = fragmentsT[i]!.Position;
         return standing;
     }
 
@@ -258,8 +271,7 @@ public sealed partial class VoxelObject
         int cellCount = 0;
         if (obj.GetComponent<VoxelFragment>() is { } f)
         {
-            foreach (int index in f.fragment)
-                if ((uint)index < (uint)data.Blocks.Length) data.Blocks[index] = data.Blocks[index].WithActive(false);
+            foreach (int index in f.fragment) ClearCell(index, keepColour: true);
             cellCount = f.fragment.Length;
         }
         obj.SetActive(show);

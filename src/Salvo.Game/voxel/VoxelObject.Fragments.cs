@@ -40,9 +40,9 @@ public sealed partial class VoxelObject
     {
         Runtime.Log.Warning("No Fragment File found, consider precaulculating Fragments in the Editor");
         var rnd = Runtime.Random;
-        var fragments = PendingNearest.SpherePartition(data,
-            () => rnd.Range(destructionPFS.fragSphereRadiusMin, destructionPFS.fragSphereRadiusMax));
-        if (fragments.Count >= data.Blocks.Length && data.Blocks.Length > 0)
+        var partition = SpherePartition.Compute(data, destructionPFS.fragSphereRadiusMin, destructionPFS.fragSphereRadiusMax, rnd.Range);
+        var fragments = partition.Fragments;
+        if (partition.ReachedCellLimit)
         {
             Runtime.Log.Error("Calculating fragments caused Stackoverflow, make sure values are correct!");
             return;

@@ -146,12 +146,13 @@ public sealed partial class VoxelObject
         activateOnRecalculation = [];
         length = new Int3(RoundAxis(model.Size.X), RoundAxis(model.Size.Y), RoundAxis(model.Size.Z));
         int n = Math.Max(0, length.x * length.y * length.z);
-        arrayLength = (12 * n, 6 * n, 12 * n, 12 * n);
+        arrayLength = [12 * n, 6 * n, 12 * n, 12 * n];
         if (debug) Runtime.Log.Debug("Read Model Dimensions: " + string.Format("{0}/{1}/{2}", length.x, length.y, length.z));
 
         if (VoxToVoxelData.GenerateVoxelData(model, Runtime.Log.Warning) is not { } grid) return;
         data = grid;
         length = grid.Size;
+        nearest = null;
 
         ApplyStoredRemovals();
         if (isResetable) dataCopy = VoxelGridMath.Copy(data);

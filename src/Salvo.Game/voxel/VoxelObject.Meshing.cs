@@ -50,19 +50,19 @@ public sealed partial class VoxelObject
         var grid = data.Blocks is null ? new VoxelData(length, []) : data;
         if (forceSafe || generationType == GenerationType.Safe)
         {
-            var b = safeBuilder = new MeshBuilderSafe();
+            var b = safeBuilder = new MeshBuilderSafe(Runtime.Jobs, Runtime.Log.Error);
             b.StartMeshDrawing(grid, allocator);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         if (generationType == GenerationType.Normal)
         {
-            var b = builder = new MeshBuilder();
+            var b = builder = new MeshBuilder(Runtime.Jobs, Runtime.Log.Error);
             b.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         if (generationType == GenerationType.Fast)
         {
-            var b = parallelBuilder = new MeshBuilderParallel();
+            var b = parallelBuilder = new MeshBuilderParallel(Runtime.Jobs, Runtime.Log.Error);
             b.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
@@ -72,16 +72,7 @@ public sealed partial class VoxelObject
     /// <summary>Takes the finished mesh and releases the builder; a rebuild started meanwhile keeps its own builder.</summary>
     Mesh? TakeMesh(RunningBuild running)
     {
-        Mesh? mesh;
-        try
-        {
-            mesh = running.GetVoxelObject(use32BitInt);
-        }
-        catch (Exception ex)
-        {
-            Runtime.Log.Error("ERROR BUILDING MESH! \n" + ex.Message + ex.StackTrace);
-            mesh = null;
-        }
+        var mesh = running.GetVoxelObject(use32BitInt);
         running.Builder.Dispose();
         if (ReferenceEquals(safeBuilder, running.Builder)) safeBuilder = null;
         if (ReferenceEquals(builder, running.Builder)) builder = null;

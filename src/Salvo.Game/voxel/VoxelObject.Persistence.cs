@@ -31,6 +31,7 @@ public sealed partial class VoxelObject
         destructible = true;
         data = dataCopy;
         dataCopy = VoxelGridMath.Copy(data);
+        nearest = null;
 
         if (removeFragments) RemovePieces();
         if (meshFiler.IsAlive()) StartRoutine(CreateVoxelMesh(meshFiler!, forceSafe: false));

@@ -94,7 +94,8 @@ public sealed partial class VoxelObject : Behaviour
     Int3 length;
     VoxelData dataCopy;
     bool activeRb;
-    (int vertices, int triangles, int uvs, int colors) arrayLength;
+    int[] arrayLength = [0, 0, 0, 0];
+    NearestSolidCell? nearest;
     List<SceneObject> activateOnRecalculation = [];
     int destructionCount;
     Routine? recalculationI;

@@ -28,7 +28,7 @@ public sealed class VoxelFragment : Behaviour
         var grid = PieceGrid.Build(data, Runtime.Log);
         length = grid.Size;
 
-        builder = new MeshBuilderSafe();
+        builder = new MeshBuilderSafe(Runtime.Jobs, Runtime.Log.Error);
         builder.StartMeshDrawing(grid, Allocator.Persistent);
         var child = VoxelScene.CreateChild(Runtime, "VoxelModel 1", Transform, Vector3.Zero, PieceGrid.MeshRotation);
         child.Layer = FragmentLayer;

@@ -37,8 +37,8 @@ public sealed class VoxelStruct : Behaviour
         var grid = PieceGrid.Build(data, Runtime.Log);
         length = grid.Size;
         int n = length.Volume;
-        builder = new MeshBuilder();
-        builder.StartMeshDrawing(grid, (12 * n, 6 * n, 12 * n, 12 * n), fragAllocator, false);
+        builder = new MeshBuilder(Runtime.Jobs, Runtime.Log.Error);
+        builder.StartMeshDrawing(grid, [12 * n, 6 * n, 12 * n, 12 * n], fragAllocator, false);
         var child = VoxelScene.CreateChild(Runtime, "VoxelModel 1", Transform, Vector3.Zero, PieceGrid.MeshRotation);
         var holder = child.AddComponent<MeshHolder>();
         holder.Material = material;
