@@ -71,9 +71,15 @@ sealed class VoxelWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps until every hit of the object has finished and its rebuild is done.</summary>
+    /// <remarks>Headless frames take no time, so a worker may not even have begun after many of them; the wait is in real time.</remarks>
     public void Settle(VoxelObject voxel, int frames = 10)
     {
-        Host.StepUntil(() => voxel.IsDestroyed || voxel.DestructionCount == 0 && !voxel.IsCollapsePending, 120);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(voxel.IsDestroyed || voxel.DestructionCount == 0 && !voxel.IsCollapsePending) && DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
         Host.Step(frames);
     }
 
