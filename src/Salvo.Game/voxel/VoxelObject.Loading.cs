@@ -17,8 +17,8 @@ public sealed partial class VoxelObject
         if (!notBuildOnStart && !LoadFromAssets()) return;
 
         InitVoxelCount = GetVoxelCount();
-        var store = VoxelStore.For(Runtime);
-        if (store.Exists(Name + "VoxelsToRemove")) InitVoxelCount += store.GetIntList(Name + "VoxelsToRemove").Count;
+        var store = Runtime.Store;
+        if (store.Exists(Name + "VoxelsToRemove")) InitVoxelCount += store.GetIntList(Name + "VoxelsToRemove", []).Count;
         UpdateLimbShare();
     }
 
@@ -165,10 +165,10 @@ public sealed partial class VoxelObject
 
     void ApplyStoredRemovals()
     {
-        var store = VoxelStore.For(Runtime);
+        var store = Runtime.Store;
         string key = Name + "VoxelsToRemove";
         if (!store.Exists(key)) return;
-        var stored = store.GetIntList(key);
+        var stored = store.GetIntList(key, []);
         int outside = 0;
         foreach (int index in stored)
             if (!VoxelGridMath.Clear(data, index)) outside++;

@@ -1,4 +1,5 @@
 using Salvo.Engine.Scenes;
+using Salvo.Engine.Storage;
 
 namespace Salvo.Game.VoxelEngine;
 
@@ -6,13 +7,15 @@ public sealed partial class VoxelObject
 {
     bool quitHooked;
 
-    /// <summary>Writes the removed cells and the current cell count, with the coordinator's store settings (its open batch).</summary>
-    public void SaveDestruction(VoxelStoreSettings settings)
+    /// <summary>
+    /// Writes the removed cells and the current cell count to <paramref name="settings"/>: the store's open
+    /// batch (<see cref="ProgressStore.Batch"/>) when the coordinator saves a won level, or the store itself.
+    /// </summary>
+    public void SaveDestruction(ProgressValues settings)
     {
         if (IsDestroyed || !Owner.IsAlive()) return;
-        var store = VoxelStore.For(Runtime);
-        store.SetIntList(Name + "VoxelsToRemove", VoxelsToRemove, settings);
-        store.SetInt(Name + "InitVoxelCount", GetVoxelCount(), settings);
+        settings.SetIntList(Name + "VoxelsToRemove", VoxelsToRemove);
+        settings.SetInt(Name + "InitVoxelCount", GetVoxelCount());
     }
 
     /// <summary>Returns a resettable object to the grid it started the attempt with; nothing in the game calls it.</summary>

@@ -39,9 +39,8 @@ public class VoxelLoadingTests
     [Fact]
     public void StoredRemovals_AreClearedBeforeTheFirstMeshAndCountTowardsTheStart()
     {
-        var store = new MemoryVoxelStore();
-        store.SetIntList("LimbVoxelsToRemove", Enumerable.Range(100, 40).ToList());
-        using var world = new VoxelWorld(store);
+        using var world = new VoxelWorld();
+        world.Store.SetIntList("LimbVoxelsToRemove", Enumerable.Range(100, 40));
         var path = world.WriteModel("limb.vox", VoxelWorld.Box(new Int3(10, 10, 10)));
         var obj = world.Runtime.CreateObject("Limb");
         var limb = obj.AddComponent<LimbProbe>();
@@ -59,9 +58,8 @@ public class VoxelLoadingTests
     [Fact]
     public void StoredRemovalsOutsideTheGrid_AreIgnoredWithAWarning()
     {
-        var store = new MemoryVoxelStore();
-        store.SetIntList("LimbVoxelsToRemove", [0, -5, 1_000_000, 7]);
-        using var world = new VoxelWorld(store);
+        using var world = new VoxelWorld();
+        world.Store.SetIntList("LimbVoxelsToRemove", [0, -5, 1_000_000, 7]);
         var path = world.WriteModel("limb.vox", VoxelWorld.Box(new Int3(2, 2, 2)));
 
         var voxel = world.Load("Limb", path);

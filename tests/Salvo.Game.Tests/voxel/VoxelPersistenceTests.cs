@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salvo.Engine.Storage;
 using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Game.Tests.VoxelEngine;
@@ -9,18 +10,21 @@ public class VoxelPersistenceTests
     {
         public List<VoxelObject> ObjectsToSave { get; } = [];
 
-        public void SaveAll(IVoxelStore store)
+        public void SaveAll(ProgressStore store)
         {
             store.BeginBatch();
-            foreach (var v in ObjectsToSave) v.SaveDestruction(VoxelStoreSettings.Batch);
+            foreach (var v in ObjectsToSave) v.SaveDestruction(store.Batch);
             store.CommitBatch();
         }
     }
 
-    /// <summary>One attempt at the level: load the limb, take hits of 0.5 (15 cells) with factor <paramref name="koef"/>, save.</summary>
-    static (int active, float init) Attempt(MemoryVoxelStore store, float koef, int hits)
+    /// <summary>
+    /// One attempt, a whole game with its saves in <paramref name="saves"/>: load the limb, take hits of 0.5
+    /// with factor <paramref name="koef"/>, save as a won level does. Gives the start state and what was stored.
+    /// </summary>
+    static (int active, float init, int stored, int count) Attempt(string saves, float koef, int hits)
     {
-        using var world = new VoxelWorld(store);
+        using var world = new VoxelWorld(saves);
         var path = world.WriteModel("limb.vox", VoxelWorld.Box(new Int3(10, 10, 10)));
         var saver = new Coordinator();
         var voxel = world.Load("Limb", path, v =>
@@ -37,40 +41,38 @@ public class VoxelPersistenceTests
             world.Settle(voxel);
         }
         Assert.Equal(hits > 0 ? 1 : 0, saver.ObjectsToSave.Count);
-        saver.SaveAll(store);
-        return (active, init);
+        saver.SaveAll(world.Store);
+        return (active, init, world.Store.GetIntList("LimbVoxelsToRemove", []).Count, world.Store.GetInt("LimbInitVoxelCount", -1));
     }
 
     [Fact]
     public void RemovedCells_AccumulateOverAttemptsAndStartTheNextAttemptMissing()
     {
-        var store = new MemoryVoxelStore();
-
-        Attempt(store, koef: 1f, hits: 1);
-        Assert.Equal(15, store.GetIntList("LimbVoxelsToRemove").Count);
-        Assert.Equal(985, store.GetInt("LimbInitVoxelCount"));
-
-        var second = Attempt(store, koef: 2f / 3f, hits: 1);
-        Assert.Equal((985, 1000f), second);
-        Assert.Equal(25, store.GetIntList("LimbVoxelsToRemove").Count);
-
-        var third = Attempt(store, koef: 1f, hits: 0);
-        Assert.Equal((975, 1000f), third);
+        var saves = Directory.CreateTempSubdirectory("salvo-saves-").FullName;
+        try
+        {
+            Assert.Equal((1000, 1000f, 15, 985), Attempt(saves, koef: 1f, hits: 1));
+            Assert.Equal((985, 1000f, 25, 975), Attempt(saves, koef: 2f / 3f, hits: 1));
+            Assert.Equal((975, 1000f, 25, 975), Attempt(saves, koef: 1f, hits: 0));
+        }
+        finally
+        {
+            Directory.Delete(saves, recursive: true);
+        }
     }
 
     [Fact]
     public void SaveDestruction_OfADestroyedObject_WritesNothing()
     {
-        var store = new MemoryVoxelStore();
-        using var world = new VoxelWorld(store);
+        using var world = new VoxelWorld();
         var path = world.WriteModel("limb.vox", VoxelWorld.Box(new Int3(2, 2, 2)));
         var voxel = world.Load("Limb", path);
         world.Runtime.Destroy(voxel.Owner);
         world.Step();
 
-        voxel.SaveDestruction(VoxelStoreSettings.Direct);
+        voxel.SaveDestruction(world.Store);
 
-        Assert.False(store.Exists("LimbVoxelsToRemove"));
+        Assert.False(world.Store.Exists("LimbVoxelsToRemove"));
     }
 
     [Fact]
@@ -95,9 +97,8 @@ public class VoxelPersistenceTests
     [Fact]
     public void ResetModel_ReturnsToTheGridTheAttemptStartedWithAndRemovesItsClumps()
     {
-        var store = new MemoryVoxelStore();
-        store.SetIntList("LimbVoxelsToRemove", [0, 1, 2]);
-        using var world = new VoxelWorld(store);
+        using var world = new VoxelWorld();
+        world.Store.SetIntList("LimbVoxelsToRemove", [0, 1, 2]);
         var path = world.WriteModel("limb.vox", VoxelWorld.Box(new Int3(6, 6, 6)));
         var voxel = world.Load("Limb", path, v =>
         {

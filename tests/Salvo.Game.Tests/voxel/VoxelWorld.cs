@@ -3,6 +3,7 @@ using Salvo.Engine.Formats.Vox;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
+using Salvo.Engine.Storage;
 using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Game.Tests.VoxelEngine;
@@ -12,20 +13,19 @@ sealed class VoxelWorld : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("salvo-voxel-").FullName;
 
-    public VoxelWorld(IVoxelStore? store = null, int seed = 7)
+    /// <param name="saves">A folder for the progress store, to carry saves from one game to the next; none keeps the store in memory.</param>
+    public VoxelWorld(string? saves = null, int seed = 7)
     {
         Assets = Path.Combine(root, "assets");
         Directory.CreateDirectory(Assets);
-        Host = new HeadlessHost(new RuntimeOptions { AssetsDirectory = Assets, Seed = seed });
+        Host = new HeadlessHost(new RuntimeOptions { AssetsDirectory = Assets, Seed = seed, DataDirectory = saves });
         Host.Runtime.Log.ConsoleEnabled = false;
-        Store = store ?? new MemoryVoxelStore();
-        VoxelStore.Use(Runtime, Store);
     }
 
     public string Assets { get; }
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public IVoxelStore Store { get; }
+    public ProgressStore Store => Runtime.Store;
 
     /// <summary>Writes a model file; every voxel takes palette colour 1, or the colour chosen per cell.</summary>
     public string WriteModel(string path, params VoxModel[] models)
