@@ -79,6 +79,22 @@ public class BossLoadingBenchmarks
         return limbs.Sum(l => Shown(l)?.VertexCount ?? 0);
     }
 
+    /// <summary>
+    /// The largest limb as a destructible model with computed fragments (the class defaults): the partition
+    /// and one blocking mesh build per fragment come on top of the model's own first mesh.
+    /// </summary>
+    [Benchmark]
+    public int LargestLimbWithComputedFragments()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { AssetsDirectory = assets });
+        host.Runtime.Log.ConsoleEnabled = false;
+        var largest = files.MaxBy(f => new FileInfo(f).Length)!;
+        var voxel = new VoxelObject { path = Path.GetRelativePath(assets, largest).Replace('\\', '/'), use32BitInt = true, destructible = true };
+        host.Runtime.CreateObject("Limb").AddComponent(voxel);
+        host.StepUntil(() => Shown(voxel) is not null, 100);
+        return voxel.FragmentCount;
+    }
+
     static Mesh? Shown(VoxelObject v) => v.MeshChild?.Owner.GetComponent<MeshHolder>()?.Mesh;
 
     static IEnumerable<VoxelData> Grids(string file)
