@@ -7,9 +7,11 @@ public readonly record struct SplineSample(Vector3 Position, Vector3 Forward, Ve
 
 /// <summary>
 /// A centripetal Catmull-Rom curve through world points, read by arc length. Each segment is kept
-/// as a cubic; a table of cumulative lengths at fine steps of the curve parameter turns a distance
-/// into a parameter by binary search and linear interpolation, so equal distances give equal steps
-/// along the curve. The ends continue the first and last chord, so two points give a straight line.
+/// as a cubic; a table of cumulative lengths at fine steps of the curve parameter (each step
+/// integrated by Gauss-Legendre quadrature) finds the step holding a distance by binary search, and
+/// Newton steps inside it find the parameter, so equal distances give equal steps along the curve
+/// even where the parameter speeds up or slows down in a bend. The ends continue the first and last
+/// chord, so two points give a straight line.
 /// </summary>
 internal sealed class SplineCurve
 {
@@ -65,9 +67,31 @@ internal sealed class SplineCurve
         int i = Array.BinarySearch(lengths, distance);
         if (i >= 0) return parameters[i];
         i = ~i; // first entry above the distance; i >= 1 since lengths[0] = 0 < distance
+        float u0 = parameters[i - 1], u1 = parameters[i];
         float span = lengths[i] - lengths[i - 1];
-        float f = span > 0f ? (distance - lengths[i - 1]) / span : 0f;
-        return parameters[i - 1] + (parameters[i] - parameters[i - 1]) * f;
+        float want = distance - lengths[i - 1];
+        float u = span > 0f ? u0 + (u1 - u0) * (want / span) : u0;
+        int seg = Math.Min((int)u0, a.Length - 1);
+        for (int k = 0; k < 3; k++)
+        {
+            float speed = Speed(seg, u - seg);
+            if (speed < 1e-6f) break;
+            u = Math.Clamp(u - (ArcLength(seg, u0 - seg, u - seg) - want) / speed, u0, u1);
+        }
+        return u;
+    }
+
+    float Speed(int seg, float s) => (b[seg] + s * (2f * c[seg] + 3f * s * d[seg])).Length();
+
+    // Five-point Gauss-Legendre: exact enough for a cubic's speed over one table step.
+    static readonly float[] GaussNodes = [0f, -0.5384693f, 0.5384693f, -0.9061798f, 0.9061798f];
+    static readonly float[] GaussWeights = [0.5688889f, 0.4786287f, 0.4786287f, 0.2369269f, 0.2369269f];
+
+    float ArcLength(int seg, float from, float to)
+    {
+        float half = (to - from) / 2f, mid = (to + from) / 2f, sum = 0f;
+        for (int k = 0; k < GaussNodes.Length; k++) sum += GaussWeights[k] * Speed(seg, mid + half * GaussNodes[k]);
+        return sum * half;
     }
 
     // Catmull-Rom with knot spacing |Δp|^α, written as a Hermite segment from p1 to p2.
@@ -89,18 +113,14 @@ internal sealed class SplineCurve
         int n = a.Length * steps;
         lengths = new float[n + 1];
         parameters = new float[n + 1];
-        if (n == 0) return;
-        var prev = a[0];
         double total = 0;
         for (int k = 1; k <= n; k++)
         {
             int seg = (k - 1) / steps;
-            float s = (k - seg * steps) / (float)steps;
-            var p = a[seg] + s * (b[seg] + s * (c[seg] + s * d[seg]));
-            total += Vector3.Distance(prev, p);
+            float s0 = (k - 1 - seg * steps) / (float)steps, s1 = (k - seg * steps) / (float)steps;
+            total += ArcLength(seg, s0, s1);
             lengths[k] = (float)total;
-            parameters[k] = seg + s;
-            prev = p;
+            parameters[k] = seg + s1;
         }
     }
 
