@@ -15,15 +15,31 @@ public class PathFollowerTests
         new(0, 0, 0), new(0, 0, 10), new(-6, 0, 18), new(-6, 0, 22), new(4, 0, 35), new(4, 3, 50),
     ];
 
-    static (HostScope scope, SplinePath spline, PathFollower follower) Track(IEnumerable<Vector3> points, Transform? parent = null)
+    /// <summary>A track object with a spline and a weapon object following it, counting arrivals at the end.</summary>
+    sealed class TrackFixture : IDisposable
     {
-        var scope = new HostScope();
-        var track = scope.Runtime.CreateObject("Track", parent);
-        var spline = track.AddComponent<SplinePath>();
-        spline.SetLocalPoints(points);
-        var follower = scope.Runtime.CreateObject("Weapon").AddComponent<PathFollower>();
-        follower.Spline = spline;
-        return (scope, spline, follower);
+        public readonly HostScope Scope = new();
+        public readonly SplinePath Spline;
+        public readonly PathFollower Follower;
+        public int Ends;
+
+        public TrackFixture(IEnumerable<Vector3> points, float? followAt = null)
+        {
+            Spline = Scope.Runtime.CreateObject("Track").AddComponent<SplinePath>();
+            Spline.SetLocalPoints(points);
+            Follower = Scope.Runtime.CreateObject("Weapon").AddComponent<PathFollower>();
+            Follower.Spline = Spline;
+            Follower.EndReached += _ => Ends++;
+            if (followAt is { } speed)
+            {
+                Follower.FollowSpeed = speed;
+                Follower.Follow = true;
+            }
+        }
+
+        public Vector3 Position => Follower.Transform.Position;
+        public void Step(int frames = 1) => Scope.Host.Step(frames);
+        public void Dispose() => Scope.Dispose();
     }
 
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
@@ -32,66 +48,50 @@ public class PathFollowerTests
     [Fact]
     public void Following_CoversEqualDistancesPerFrameOnACurvedTrack()
     {
-        var (scope, spline, follower) = Track(Curvy);
-        using var _ = scope;
-        follower.FollowSpeed = 6f;
-        follower.Follow = true;
-        var previous = follower.Transform.Position;
+        using var t = new TrackFixture(Curvy, followAt: 6f);
+        var previous = t.Position;
         var steps = new List<float>();
-        float travelled = 0f;
-        while (!follower.IsAtEnd && steps.Count < 10_000)
+        while (!t.Follower.IsAtEnd && steps.Count < 10_000)
         {
-            scope.Runtime.Frame(Frame);
-            var p = follower.Transform.Position;
-            steps.Add(Vector3.Distance(previous, p));
-            travelled += steps[^1];
-            previous = p;
+            t.Scope.Runtime.Frame(Frame);
+            steps.Add(Vector3.Distance(previous, t.Position));
+            previous = t.Position;
         }
 
         Assert.All(steps.Take(steps.Count - 1), d => Assert.InRange(d, 0.1f * 0.995f, 0.1f * 1.005f));
-        Assert.Equal(spline.Length, travelled, 1);
-        Near(Curvy[^1], follower.Transform.Position);
+        Assert.Equal(t.Spline.Length, steps.Sum(), 1);
+        Near(Curvy[^1], t.Position);
     }
 
     [Fact]
     public void Percent_IsTheShareOfLengthTravelledAndCanBeSetWithoutEvents()
     {
-        var (scope, spline, follower) = Track(Curvy);
-        using var _ = scope;
-        int ends = 0;
-        follower.EndReached += _ => ends++;
-        follower.FollowSpeed = 6f;
-        follower.Follow = true;
-        scope.Host.Step(60);
-        Assert.Equal(6.0 / spline.Length, follower.Percent, 3);
+        using var t = new TrackFixture(Curvy, followAt: 6f);
+        t.Step(60);
+        Assert.Equal(6.0 / t.Spline.Length, t.Follower.Percent, 3);
 
-        follower.Follow = false;
-        follower.Percent = 0.5;
-        Near(spline.EvaluatePosition(0.5), follower.Transform.Position);
-        follower.Percent = 1;
-        Assert.True(follower.IsAtEnd);
-        Near(Curvy[^1], follower.Transform.Position);
-        Assert.Equal(0, ends);
+        t.Follower.Follow = false;
+        t.Follower.Percent = 0.5;
+        Near(t.Spline.EvaluatePosition(0.5), t.Position);
+        t.Follower.Percent = 1;
+        Assert.True(t.Follower.IsAtEnd);
+        Near(Curvy[^1], t.Position);
+        Assert.Equal(0, t.Ends);
     }
 
     [Fact]
     public void ReachingTheEnd_StopsThereAndReportsOnce()
     {
-        var (scope, spline, follower) = Track([new(0, 0, 0), new(0, 0, 3)]);
-        using var _ = scope;
-        int ends = 0;
-        follower.EndReached += _ => ends++;
-        follower.FollowSpeed = 6f;
-        follower.Follow = true;
-        scope.Host.Step(60);
-        Assert.Equal(1, ends);
-        Assert.Equal(1.0, follower.Percent);
-        Near(new Vector3(0, 0, 3), follower.Transform.Position);
+        using var t = new TrackFixture([new(0, 0, 0), new(0, 0, 3)], followAt: 6f);
+        t.Step(60);
+        Assert.Equal(1, t.Ends);
+        Assert.Equal(1.0, t.Follower.Percent);
+        Near(new Vector3(0, 0, 3), t.Position);
 
-        follower.Restart();
-        Near(Vector3.Zero, follower.Transform.Position);
-        scope.Host.Step(60);
-        Assert.Equal(2, ends);
+        t.Follower.Restart();
+        Near(Vector3.Zero, t.Position);
+        t.Step(60);
+        Assert.Equal(2, t.Ends);
     }
 
     [Theory]
@@ -102,27 +102,23 @@ public class PathFollowerTests
     public void MotionOffset_IsSidewaysAndUpInTheTracksFrame(float dx, float dy, float dz, float side, float up,
         float ex, float ey, float ez)
     {
-        var (scope, _, follower) = Track([Vector3.Zero, new Vector3(dx, dy, dz) * 20f]);
-        using var __ = scope;
-        follower.MotionOffset = new Vector2(side, up);
-        follower.Follow = true;
-        follower.FollowSpeed = 0f;
-        scope.Host.Step();
-        Near(new Vector3(ex, ey, ez), follower.Transform.Position);
-        Near(Vector3.Normalize(new Vector3(dx, dy, dz)), follower.Transform.Forward);
+        using var t = new TrackFixture([Vector3.Zero, new Vector3(dx, dy, dz) * 20f], followAt: 0f);
+        t.Follower.MotionOffset = new Vector2(side, up);
+        t.Step();
+        Near(new Vector3(ex, ey, ez), t.Position);
+        Near(Vector3.Normalize(new Vector3(dx, dy, dz)), t.Follower.Transform.Forward);
     }
 
     [Fact]
     public void MotionOffset_OnABend_StaysAtItsDistanceSquareToTheTrack()
     {
-        var (scope, spline, follower) = Track(Curvy);
-        using var _ = scope;
-        follower.MotionOffset = new Vector2(-3f, 0f);
+        using var t = new TrackFixture(Curvy);
+        t.Follower.MotionOffset = new Vector2(-3f, 0f);
         foreach (double p in new[] { 0.15, 0.4, 0.55 })
         {
-            follower.Percent = p;
-            var s = spline.Evaluate(p);
-            var away = follower.Transform.Position - s.Position;
+            t.Follower.Percent = p;
+            var s = t.Spline.Evaluate(p);
+            var away = t.Position - s.Position;
             Assert.Equal(3f, away.Length(), 3);
             Assert.Equal(0f, Vector3.Dot(away, s.Forward), 3);
             Assert.True(Vector3.Dot(away, Vector3.Cross(Vector3.UnitY, s.Forward)) < 0f, "a negative offset is on the left");
@@ -132,39 +128,34 @@ public class PathFollowerTests
     [Fact]
     public void RotationOffset_TurnsOnTopOfTheTracksDirection()
     {
-        var (scope, _, follower) = Track([Vector3.Zero, new Vector3(0, 0, 20)]);
-        using var __ = scope;
-        follower.RotationOffset = new Vector3(0, 37.5f, 0);
-        follower.Percent = 0.2;
-        Assert.Equal(37.5f, follower.Transform.EulerAngles.Y, 3);
+        using var t = new TrackFixture([Vector3.Zero, new Vector3(0, 0, 20)]);
+        t.Follower.RotationOffset = new Vector3(0, 37.5f, 0);
+        t.Follower.Percent = 0.2;
+        Assert.Equal(37.5f, t.Follower.Transform.EulerAngles.Y, 3);
     }
 
     [Fact]
     public void PushingTheEndOutAndRescalingPercent_KeepsTheFollowerInPlace()
     {
         const float z0 = 100f;
-        var (scope, spline, follower) = Track([Vector3.Zero, new Vector3(0, 0, z0)]);
-        using var _ = scope;
-        follower.FollowSpeed = 6f;
-        follower.Follow = true;
-        follower.Percent = 0.995;
-        var before = follower.Transform.Position;
+        using var t = new TrackFixture([Vector3.Zero, new Vector3(0, 0, z0)], followAt: 6f);
+        t.Follower.Percent = 0.995;
+        var before = t.Position;
 
-        var end = spline.GetPointPosition(1);
-        spline.SetPointPosition(1, end with { Z = end.Z + 30f });
-        spline.Rebuild();
-        follower.Percent = follower.Percent * z0 / (z0 + 30f);
+        var end = t.Spline.GetPointPosition(1);
+        t.Spline.SetPointPosition(1, end with { Z = end.Z + 30f });
+        t.Spline.Rebuild();
+        t.Follower.Percent = t.Follower.Percent * z0 / (z0 + 30f);
 
-        Near(before, follower.Transform.Position);
-        scope.Host.Step(600);
-        Near(new Vector3(0, 0, z0 + 30f), follower.Transform.Position);
+        Near(before, t.Position);
+        t.Step(600);
+        Near(new Vector3(0, 0, z0 + 30f), t.Position);
     }
 
     [Fact]
     public void MovingTheTracksObject_MovesTheTrack()
     {
-        var scope = new HostScope();
-        using var _ = scope;
+        using var scope = new HostScope();
         var level = scope.Runtime.CreateObject("Level_7_Prefab");
         var track = scope.Runtime.CreateObject("Track", level.Transform).AddComponent<SplinePath>();
         track.SetLocalPoints(Curvy);
@@ -179,18 +170,16 @@ public class PathFollowerTests
     [Fact]
     public void ControlPointOutOfRange_IsIgnoredWithAWarning()
     {
-        var (scope, spline, _) = Track([Vector3.Zero, new Vector3(0, 0, 5)]);
-        using var __ = scope;
-        spline.SetPointPosition(2, new Vector3(1, 1, 1));
-        Assert.Equal(5f, spline.Length, 4);
-        Assert.True(scope.Runtime.Log.Contains("no control point 2"));
+        using var t = new TrackFixture([Vector3.Zero, new Vector3(0, 0, 5)]);
+        t.Spline.SetPointPosition(2, new Vector3(1, 1, 1));
+        Assert.Equal(5f, t.Spline.Length, 4);
+        Assert.True(t.Scope.Runtime.Log.Contains("no control point 2"));
     }
 
     [Fact]
     public void FollowerWithoutTrack_OrWhileNotFollowing_LeavesItsObjectAlone()
     {
-        var scope = new HostScope();
-        using var _ = scope;
+        using var scope = new HostScope();
         var follower = scope.Runtime.CreateObject("Weapon").AddComponent<PathFollower>();
         follower.Transform.Position = new Vector3(1, 2, 3);
         follower.Follow = true;
