@@ -24,6 +24,11 @@ public class PathFollowerTests
         public int Ends;
 
         public TrackFixture(IEnumerable<Vector3> points, float? followAt = null)
+            : this(points.Select(p => (SplinePoint)p), followAt)
+        {
+        }
+
+        public TrackFixture(IEnumerable<SplinePoint> points, float? followAt = null)
         {
             Spline = Scope.Runtime.CreateObject("Track").AddComponent<SplinePath>();
             Spline.SetLocalPoints(points);
@@ -150,6 +155,24 @@ public class PathFollowerTests
         Near(before, t.Position);
         t.Step(600);
         Near(new Vector3(0, 0, z0 + 30f), t.Position);
+    }
+
+    [Fact]
+    public void BezierHandles_ShapeTheCurveAndMoveWithTheirPoint()
+    {
+        // The level tracks: two anchors, a start handle swung to the side, an end handle on the centre line.
+        SplinePoint start = new(Vector3.Zero, OutHandle: new Vector3(2.1f, 0, 30));
+        SplinePoint end = new(new Vector3(0, 0, 100), InHandle: new Vector3(0, 0, 45));
+        using var t = new TrackFixture(new[] { start, end });
+        var bezierMiddle = (start.Position + 3f * start.OutHandle!.Value + 3f * end.InHandle!.Value + end.Position) / 8f;
+
+        float closest = Enumerable.Range(0, 2001).Min(i => Vector3.Distance(bezierMiddle, t.Spline.EvaluatePosition(i / 2000.0)));
+        Assert.True(closest < 0.02f, $"the curve misses the Bezier midpoint by {closest}");
+        Near(Vector3.Normalize(new Vector3(2.1f, 0, 30)), t.Spline.Evaluate(0).Forward);
+        Near(Vector3.UnitZ, t.Spline.Evaluate(1).Forward);
+
+        t.Spline.SetPointPosition(1, new Vector3(0, 0, 130));
+        Assert.Equal(new Vector3(0, 0, 75), t.Spline.LocalPoints[1].InHandle);
     }
 
     [Fact]
