@@ -6,6 +6,8 @@ using Salvo.Engine.Jobs;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Scheduling;
+using Salvo.Engine.Services;
+using Salvo.Engine.Storage;
 using Salvo.Engine.Time;
 using Salvo.Engine.Tweening;
 
@@ -36,6 +38,10 @@ public sealed class Runtime : IDisposable
         Routines = new Routines(() => new RoutineClock(Time.FrameCount, Time.Time, Time.UnscaledTime), Log);
         Resources = new ResourceRegistry();
         Scenes = new SceneManager(this);
+        Store = ProgressStore.ForHost(Options.DataDirectory, Options.Headless, Log.Warning);
+        Services = new PlatformServices(ServiceSettings.From(Options.Settings, Log.Warning), Store.Folder, Log.Warning);
+        AddFrameHook(FramePhase.AfterInput, () => { if (Input.PointerWentDown) Services.Publisher.Overlay.Press(Input.PointerPosition, new Vector2(Screen.Width, Screen.Height)); });
+        AddFrameHook(FramePhase.AfterTweens, () => Services.Tick(Time.UnscaledDeltaTime));
     }
 
     public RuntimeOptions Options { get; }
@@ -52,6 +58,8 @@ public sealed class Runtime : IDisposable
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; } = new();
     public TweenManager Tweens { get; } = new();
+    public ProgressStore Store { get; }
+    public PlatformServices Services { get; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }
@@ -191,6 +199,8 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Services.Dispose();
+        Store.Dispose();
         Log.Dispose();
     }
 
