@@ -15,7 +15,7 @@ public sealed class LOGO_ANIMATION_SCRIPT : Behaviour
     public SceneObject? LOADING_GAMEOBJECT;
     public Lobby_Script? lobby_script;
 
-    protected internal override void OnStart() => StartRoutine(Fade());
+    protected override void OnStart() => StartRoutine(Fade());
 
     IEnumerator Fade()
     {

@@ -22,7 +22,7 @@ public sealed class Lobby_Script : Behaviour
     public static string SceneForLevel(int level) =>
         level < 6 ? "Level_" + level.ToString(CultureInfo.InvariantCulture) : "Level_6";
 
-    protected internal override void OnCreated() => BootPlatform.Of(Runtime).Initialize(OnKestrovaReady);
+    protected override void OnCreated() => Runtime.Services.Publisher.Initialize(OnKestrovaReady);
 
     public void OnKestrovaReady()
     {
@@ -34,7 +34,7 @@ public sealed class Lobby_Script : Behaviour
     {
         if (!IsSpashScreenReady || !IsSDKInit || loadRequested) return;
         loadRequested = true;
-        int level = BootPlatform.Of(Runtime).CurrentLevel();
+        int level = Runtime.Store.GetInt("CurrentLevel", 1);
         var scene = SceneForLevel(level);
         if (!Runtime.Resources.HasScene(scene))
         {

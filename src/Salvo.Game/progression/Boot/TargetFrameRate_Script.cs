@@ -5,5 +5,5 @@ namespace Salvo.Game.Progression;
 /// <summary>Sets the frame rate the window aims for before the first frame.</summary>
 public sealed class TargetFrameRate_Script : Behaviour
 {
-    protected internal override void OnStart() => Runtime.Time.TargetFrameRate = 60;
+    protected override void OnStart() => Runtime.Time.TargetFrameRate = 60;
 }
