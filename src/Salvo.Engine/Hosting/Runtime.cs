@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
         Log = new Log();
         Log.FrameSource = () => Time.FrameCount;
         Random = new GameRandom(Options.Seed);
+        Tweens = new TweenManager(Time, Log);
         Screen = new ScreenInfo();
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         Lifecycle = new Lifecycle(this, Log);
@@ -40,6 +41,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Store = ProgressStore.ForHost(Options.DataDirectory, Options.Headless, Log.Warning);
         Services = new PlatformServices(ServiceSettings.From(Options.Settings, Log.Warning), Store.Folder, Log.Warning);
+        UI.UiSystem.Install(this); // ahead of the video overlay, which may close on the very press the UI must ignore
         AddFrameHook(FramePhase.AfterInput, () => { if (Input.PointerWentDown) Services.Publisher.Overlay.Press(Input.PointerPosition, new Vector2(Screen.Width, Screen.Height)); });
         AddFrameHook(FramePhase.AfterTweens, () => Services.Tick(Time.UnscaledDeltaTime));
     }
@@ -57,7 +59,7 @@ public sealed class Runtime : IDisposable
     public TimedCalls TimedCalls { get; }
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; } = new();
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
     public ProgressStore Store { get; }
     public PlatformServices Services { get; }
     internal Lifecycle Lifecycle { get; }
