@@ -52,6 +52,7 @@ public static class App
             Settings = new Dictionary<string, string> { ["ads"] = options.AdsReady ? "ready" : "none" },
         });
         runtime.Log.OpenFile(folders.LogFile);
+        Audio.AudioOutput.RegisterClips(runtime.Resources);
         BootContent.Register(runtime.Resources);
         runtime.Scenes.LoadScene(BootScene.Name);
         return runtime;
