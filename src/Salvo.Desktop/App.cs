@@ -25,6 +25,7 @@ public static class App
             Console.Error.WriteLine($"salvo: --vox-stats: {error}");
             return CommandLineParser.UsageError;
         }
+        if (options.ViewVoxPath is not null) return Viewer.VoxViewer.Run(options, folders, Console.Out, Console.Error);
         if (NotAvailable(options) is { } missing)
         {
             Console.Error.WriteLine($"salvo: {missing} is not available yet in this build.");
@@ -39,6 +40,7 @@ public static class App
 
         using var runtime = CreateRuntime(options, folders);
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
+        if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
         int code = options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
         runtime.Log.Info("Salvo closed.");
@@ -89,8 +91,7 @@ public static class App
     }
 
     static string? NotAvailable(LaunchOptions o) =>
-        o.ViewVoxPath is not null ? "--view-vox"
-        : o.Autoplay ? "--autoplay"
+        o.Autoplay ? "--autoplay"
         : o.Levels > 0 ? "--levels"
         : null;
 }
