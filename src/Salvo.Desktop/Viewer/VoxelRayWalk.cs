@@ -64,7 +64,10 @@ public static class VoxelRayWalk
             if (a == entryAxis) cell[a] = dir[a] > 0f ? 0 : extent[a] - 1;
             else
             {
-                int c = (int)MathF.Floor(o[a] + dir[a] * tEnter);
+                float p = o[a] + dir[a] * tEnter;
+                int c = (int)MathF.Floor(p);
+                // On a boundary and heading down, the ray runs in the lower cell from here on.
+                if (dir[a] < 0f && p == c) c--;
                 // Only a ray lying in the grid's far face lands outside here; rounding at a corner is clamped back.
                 if (c >= extent[a] && dir[a] == 0f) return null;
                 cell[a] = Math.Clamp(c, 0, extent[a] - 1);
