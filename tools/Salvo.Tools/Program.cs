@@ -5,6 +5,7 @@ using Salvo.Tools.Levels;
 var commands = new SortedDictionary<string, (string Help, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
     ["bosses"] = ("write the bosses' voxel models to assets/bosses (--out DIR, --check)", BossCommand.Run),
+    ["fragments"] = ("write fragment files next to a .vox model: fragments VOX_PATH [--min R] [--max R] [--seed N]", Salvo.Tools.Fragments.FragmentsCommand.Run),
     ["levels"] = ("write the level files to assets/levels (or OUT_DIR)", LevelsCommand.Run),
 };
 
