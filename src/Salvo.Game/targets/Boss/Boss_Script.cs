@@ -42,6 +42,8 @@ public sealed class Boss_Script : Behaviour
     public float Bottom_Fall_Pos;
     public bool IsLegsCollapsedOnce;
 
+    bool placed;
+
     Transform RootTransform => Transform.Root;
 
     /// <summary>The sixth character of the root's name, '1' to '9'; '\0' when the name is too short.</summary>
@@ -51,12 +53,12 @@ public sealed class Boss_Script : Behaviour
     {
         Runtime.Time.TargetFrameRate = 60;
         (Destruct_Power_Koef, Collapsed_Manager_HP) = BossTuning.For(BossNumber);
-        // Until the first placement the lock holds the root where the scene put it.
-        TargetRootPos = RootTransform.Position;
     }
 
     protected override void OnStart()
     {
+        // Until the first placement the lock holds the root where the scene put it.
+        if (!placed) TargetRootPos = RootTransform.Position;
         if (IsLoaded || IsDead) return;
         RefreshManagers();
         IsLoaded = true;
@@ -118,6 +120,7 @@ public sealed class Boss_Script : Behaviour
 
     void FinishPlacement()
     {
+        placed = true;
         TargetRootPos = RootTransform.Position;
         foreach (var m in Managers)
         {
