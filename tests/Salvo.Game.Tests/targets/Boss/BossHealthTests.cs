@@ -1,4 +1,5 @@
 using Salvo.Game.Progression;
+using Salvo.Game.Targets;
 
 namespace Salvo.Game.Tests.Targets;
 
@@ -99,4 +100,27 @@ public class BossHealthTests
 
     static Engine.UI.Image NewBar(BossFixture game) =>
         game.Runtime.CreateObject("Bar").AddComponent<Engine.UI.Image>();
+}
+
+public class DeadBossSaveTests
+{
+    [Fact]
+    public void KilledBoss_LeavesNoSavedDamageForItsNextRound()
+    {
+        using var game = new BossFixture(limbs: 2);
+        var saver = game.Runtime.CreateObject("Saver").AddComponent<Save_Destruction_Script>();
+        var model = game.Limbs[0].Owner.AddComponent(new Salvo.Game.VoxelEngine.VoxelObject { path = "none.vox" });
+        game.Runtime.Store.SetIntList("Limb_0VoxelsToRemove", [1, 2, 3]);
+        game.Step();
+        saver.ObjectsToSave.Add(model);
+
+        game.Limbs[0].Collapse();
+        game.Limbs[1].IsCollapsed = true;
+        game.Step(2);
+        saver.SaveBossFun();
+
+        Assert.True(game.Boss.IsDead);
+        Assert.False(game.Runtime.Store.Exists("Limb_0VoxelsToRemove"));
+        Assert.False(game.Runtime.Store.Exists("Limb_0IsCollapsed"));
+    }
 }
