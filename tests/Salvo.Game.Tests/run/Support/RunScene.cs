@@ -129,10 +129,10 @@ sealed class RunScene : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps until the game clock reaches <paramref name="seconds"/> (to the frame).</summary>
+    /// <summary>Steps every frame that ends no later than <paramref name="seconds"/> of game time.</summary>
     public void StepTo(double seconds)
     {
-        while (Time < seconds - 1e-6) Host.Step();
+        while (Time + HeadlessHost.FrameSeconds <= seconds + 1e-6) Host.Step();
     }
 
     public void StepFor(double seconds) => StepTo(Time + seconds);
