@@ -6,6 +6,8 @@ using Salvo.Engine.Jobs;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Scheduling;
+using Salvo.Engine.Services;
+using Salvo.Engine.Storage;
 using Salvo.Engine.Time;
 using Salvo.Engine.Tweening;
 
@@ -29,6 +31,7 @@ public sealed class Runtime : IDisposable
         Log = new Log();
         Log.FrameSource = () => Time.FrameCount;
         Random = new GameRandom(Options.Seed);
+        Tweens = new TweenManager(Time, Log);
         Screen = new ScreenInfo();
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         Lifecycle = new Lifecycle(this, Log);
@@ -36,6 +39,11 @@ public sealed class Runtime : IDisposable
         Routines = new Routines(() => new RoutineClock(Time.FrameCount, Time.Time, Time.UnscaledTime), Log);
         Resources = new ResourceRegistry();
         Scenes = new SceneManager(this);
+        Store = ProgressStore.ForHost(Options.DataDirectory, Options.Headless, Log.Warning);
+        Services = new PlatformServices(ServiceSettings.From(Options.Settings, Log.Warning), Store.Folder, Log.Warning);
+        UI.UiSystem.Install(this); // ahead of the video overlay, which may close on the very press the UI must ignore
+        AddFrameHook(FramePhase.AfterInput, () => { if (Input.PointerWentDown) Services.Publisher.Overlay.Press(Input.PointerPosition, new Vector2(Screen.Width, Screen.Height)); });
+        AddFrameHook(FramePhase.AfterTweens, () => Services.Tick(Time.UnscaledDeltaTime));
     }
 
     public RuntimeOptions Options { get; }
@@ -51,7 +59,9 @@ public sealed class Runtime : IDisposable
     public TimedCalls TimedCalls { get; }
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; } = new();
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
+    public ProgressStore Store { get; }
+    public PlatformServices Services { get; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }
@@ -191,6 +201,8 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Services.Dispose();
+        Store.Dispose();
         Physics.Dispose();
         Log.Dispose();
     }

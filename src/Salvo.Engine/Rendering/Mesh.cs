@@ -4,6 +4,9 @@ namespace Salvo.Engine.Rendering;
 
 public enum IndexFormat { UInt16 = 0, UInt32 = 1 }
 
+/// <summary>A run of <see cref="Mesh.Triangles"/> indices drawn with its own material slot.</summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount);
+
 /// <summary>
 /// Triangle mesh data shared by the renderer and the physics. Every change bumps <see cref="Version"/>
 /// so the window's backend re-uploads only meshes that changed.
@@ -46,6 +49,36 @@ public sealed class Mesh
 
     public int VertexCount => vertices.Length;
 
+    /// <summary>
+    /// Index ranges drawn with material slots 0, 1, ... of the renderer. Empty: the whole index list
+    /// is one range drawn with slot 0.
+    /// </summary>
+    public IReadOnlyList<SubMesh> SubMeshes { get; private set; } = [];
+
+    public void SetSubMeshes(params SubMesh[] ranges)
+    {
+        SubMeshes = ranges.ToArray();
+        Touch();
+    }
+
+    /// <summary>An independent copy of every array, named like this mesh.</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh
+        {
+            Name = Name,
+            IndexFormat = IndexFormat,
+            Bounds = Bounds,
+            Normals = (Vector3[])Normals.Clone(),
+            Colors = (Color32[])Colors.Clone(),
+            UV = (Vector2[])UV.Clone(),
+            SubMeshes = SubMeshes.ToArray(),
+        };
+        copy.vertices = (Vector3[])vertices.Clone();
+        copy.triangles = (int[])triangles.Clone();
+        return copy;
+    }
+
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
     public void Touch() => Version++;
 
@@ -56,6 +89,7 @@ public sealed class Mesh
         Normals = [];
         Colors = [];
         UV = [];
+        SubMeshes = [];
         Bounds = default;
         Touch();
     }

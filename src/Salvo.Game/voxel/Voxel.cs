@@ -24,6 +24,9 @@ public readonly record struct Voxel
         active = other.active;
     }
 
+    /// <summary>The same colour with another solid flag.</summary>
+    public Voxel WithActive(bool value) => new(color, value, raw: true);
+
     Voxel(Color color01, bool active, bool raw)
     {
         _ = raw;

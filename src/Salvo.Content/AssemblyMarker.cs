@@ -1,1 +1,0 @@
-namespace Salvo.Content; internal static class AssemblyMarker { }

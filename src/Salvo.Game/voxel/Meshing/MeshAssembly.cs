@@ -1,0 +1,78 @@
+using System.Numerics;
+using Salvo.Engine.Rendering;
+
+namespace Salvo.Game.VoxelEngine;
+
+/// <summary>Turns quads into mesh data: four unshared vertices per quad, so the model shades flat.</summary>
+public static class MeshAssembly
+{
+    static readonly Vector2[] QuadUvs = [new(0, 0), new(0, 1), new(1, 0), new(1, 1)];
+
+    /// <summary>
+    /// Writes the four vertices, six triangle indices, colours and UVs of one quad whose first vertex is
+    /// <paramref name="b"/>. The winding puts each face's front away from its solid cell.
+    /// </summary>
+    public static void Write(in MeshQuad quad, int b, Span<Vector3> vertices, Span<int> triangles, Span<Color32> colors, Span<Vector2> uvs)
+    {
+        int n = quad.mask.normal;
+        vertices[0] = quad.bottomLeft;
+        vertices[1] = quad.bottomRight;
+        vertices[2] = quad.topLeft;
+        vertices[3] = quad.topRight;
+        triangles[0] = b;
+        triangles[1] = b - n + 2;
+        triangles[2] = b + n + 2;
+        triangles[3] = b + 3;
+        triangles[4] = b + n + 1;
+        triangles[5] = b - n + 1;
+        colors.Slice(0, 4).Fill(quad.mask.color.ToColor32());
+        QuadUvs.CopyTo(uvs);
+    }
+
+    /// <summary>A new mesh from finished arrays: index format, then vertices, triangles, colours, UVs, bounds and normals.</summary>
+    public static Mesh Create(Vector3[] vertices, int[] triangles, Color32[] colors, Vector2[] uvs, bool use32BitInt)
+    {
+        var mesh = new Mesh { IndexFormat = use32BitInt ? IndexFormat.UInt32 : IndexFormat.UInt16 };
+        mesh.Vertices = vertices;
+        mesh.Triangles = triangles;
+        mesh.Colors = colors;
+        mesh.UV = uvs;
+        mesh.RecalculateBounds();
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>Assembles quads that are already collected, in their order.</summary>
+    public static Mesh FromQuads(SlicedQuads quads, int count, bool use32BitInt)
+    {
+        var writer = new ArrayWriter(count);
+        quads.ForEach(ref writer);
+        return Create(writer.vertices, writer.triangles, writer.colors, writer.uvs, use32BitInt);
+    }
+
+    struct ArrayWriter(int count) : IQuadSink
+    {
+        public readonly Vector3[] vertices = new Vector3[4 * count];
+        public readonly int[] triangles = new int[6 * count];
+        public readonly Color32[] colors = new Color32[4 * count];
+        public readonly Vector2[] uvs = new Vector2[4 * count];
+        int k;
+
+        public void Add(in MeshQuad quad)
+        {
+            int b = 4 * k;
+            Write(quad, b, vertices.AsSpan(b, 4), triangles.AsSpan(6 * k, 6), colors.AsSpan(b, 4), uvs.AsSpan(b, 4));
+            k++;
+        }
+    }
+}
+
+/// <summary>Writes quads straight into growing vertex lists, the way the safe builder works.</summary>
+public readonly struct ListSink(GrowList<Vector3> vertices, GrowList<int> triangles, GrowList<Vector2> uvs, GrowList<Color32> colors) : IQuadSink
+{
+    public void Add(in MeshQuad quad)
+    {
+        int b = vertices.Count;
+        MeshAssembly.Write(quad, b, vertices.Append(4), triangles.Append(6), colors.Append(4), uvs.Append(4));
+    }
+}
