@@ -54,7 +54,7 @@ sealed class RunScene : IDisposable
         Runtime.Resources.Register(Player_Script.RocketTemplateName(level), r =>
         {
             var o = r.CreateObject("Rocket");
-            o.AddComponent<Rigidbody>();
+            o.AddComponent(new Rigidbody { UseGravity = false });
             o.AddComponent<TestBoxCollider>().IsTrigger = true;
             var fire = r.CreateObject("Fire", o.Transform);
             fire.SetActive(false);
