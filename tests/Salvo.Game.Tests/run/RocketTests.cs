@@ -84,7 +84,7 @@ public sealed class RocketTests
     static VoxelObject Limb(RunScene scene, Salvo.Engine.Scenes.SceneObject root, Vector3 at, out Rigidbody body)
     {
         var part = scene.AddPart(root, at, size: 0.2f);
-        body = part.Owner.AddComponent<Rigidbody>();
+        body = part.Owner.AddComponent(new Rigidbody { UseGravity = false });
         return part.Owner.AddComponent(new VoxelObject { notBuildOnStart = true, destructible = true, debug = true });
     }
 
@@ -98,7 +98,7 @@ public sealed class RocketTests
         Limb(scene, boss.Owner, at, out var touching);
         Limb(scene, boss.Owner, at + new Vector3(2f, 0f, 0f), out var aside);
         var wall = scene.AddPart(scene.Runtime.CreateObject("Wall"), at + new Vector3(0f, 0f, 1f), size: 0.2f);
-        var wallBody = wall.Owner.AddComponent<Rigidbody>();
+        var wallBody = wall.Owner.AddComponent(new Rigidbody { UseGravity = false });
         var rocket = Fire(scene, at, r => { r.Range = 50f; r.radius = 3f; r.force = 4f; r.overrideMax = 2f; r.IsFlyingToTarget = true; });
 
         rocket.Touch(scene.AddPart(boss.Owner, at));

@@ -118,13 +118,16 @@ sealed class RunScene : IDisposable
     }
 
     /// <summary>A part under <paramref name="root"/> at a world position with a box shape of <paramref name="size"/>.</summary>
-    public TestBoxCollider AddPart(SceneObject root, Vector3 position, float size = 0f)
+    /// <summary>
+    /// A part under <paramref name="root"/>: a real box the physics world finds when it has a size, else a
+    /// shape-less collider for contacts delivered by hand.
+    /// </summary>
+    public Collider AddPart(SceneObject root, Vector3 position, float size = 0f)
     {
         var o = Runtime.CreateObject(root.Name + " part", root.Transform);
         o.Transform.Position = position;
-        var c = o.AddComponent<TestBoxCollider>();
-        c.Size = new Vector3(size);
-        return c;
+        if (size > 0f) return o.AddComponent(new BoxCollider { Size = new Vector3(size) });
+        return o.AddComponent<TestBoxCollider>();
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
