@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
         Log = new Log();
         Log.FrameSource = () => Time.FrameCount;
         Random = new GameRandom(Options.Seed);
+        Tweens = new TweenManager(Time, Log);
         Screen = new ScreenInfo();
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         Lifecycle = new Lifecycle(this, Log);
@@ -58,7 +59,7 @@ public sealed class Runtime : IDisposable
     public TimedCalls TimedCalls { get; }
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; } = new();
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
     public ProgressStore Store { get; }
     public PlatformServices Services { get; }
     internal Lifecycle Lifecycle { get; }
