@@ -1,0 +1,24 @@
+using System.Numerics;
+using Salvo.Engine.Scenes;
+
+namespace Salvo.Game.Run;
+
+/// <summary>The extra gun beside the weapon, won once by the end-of-level reward; fires bullets on its own clock.</summary>
+public class Minigun_Script : Behaviour
+{
+    public Transform? ShootPos;
+
+    protected override void OnStart()
+    {
+        // Not won yet: the run finds no minigun and schedules no shots.
+        if (Runtime.Store.GetInt("Minigun_Level", 0) == 0) Owner.SetActive(false);
+    }
+
+    /// <summary>One shot; the run repeats it every 0.75 s.</summary>
+    public void Shoot()
+    {
+        var muzzle = ShootPos ?? Transform;
+        TrackFx.Spawn(Runtime, "FX/Muzzleflash", muzzle.Position, Quaternion.Identity, Transform);
+        TrackFx.Spawn(Runtime, "Bullet_Prefab", muzzle.Position, Quaternion.Identity);
+    }
+}
