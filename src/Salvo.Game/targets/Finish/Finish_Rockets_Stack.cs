@@ -5,6 +5,7 @@ using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Scheduling;
 using Salvo.Engine.Tweening;
+using Salvo.Game.Progression;
 using Salvo.Game.Run;
 
 namespace Salvo.Game.Targets;

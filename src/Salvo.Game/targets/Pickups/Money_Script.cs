@@ -1,5 +1,6 @@
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Progression;
 using Salvo.Game.Run;
 
 namespace Salvo.Game.Targets;

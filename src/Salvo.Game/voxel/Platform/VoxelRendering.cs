@@ -3,21 +3,41 @@ using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.VoxelEngine;
 
-// Rendering components for voxel meshes until the engine has its own mesh renderer; the window draws
-// whatever mesh a holder shows.
+// How voxel meshes reach the engine's renderer: a holder that owns the mesh filter and mesh renderer
+// of its object, so the voxel code sets one mesh and one material in one place.
 
-/// <summary>A surface look for voxel meshes; vertex colours carry the voxels' colours.</summary>
-public sealed record Material(string Name, Color Tint)
-{
-    public static Material Default { get; } = new("Voxel", Color.White);
-}
-
-/// <summary>Shows one mesh on its object with a material.</summary>
+/// <summary>Shows one mesh on its object with a material, through the object's mesh filter and renderer.</summary>
 public sealed class MeshHolder : Component
 {
-    public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
-    public bool TwoSidedShadows { get; set; }
+    MeshFilter? filter;
+    MeshRenderer? renderer;
+
+    MeshFilter Filter => filter.IsAlive() ? filter! : filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
+    MeshRenderer Renderer => renderer.IsAlive() ? renderer! : renderer = Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
+
+    public Mesh? Mesh
+    {
+        get => Filter.SharedMesh;
+        set => Filter.SharedMesh = value;
+    }
+
+    public Material? Material
+    {
+        get => Renderer.SharedMaterial;
+        set => Renderer.SharedMaterial = value;
+    }
+
+    public bool TwoSidedShadows
+    {
+        get => Renderer.ShadowCasting == ShadowCasting.TwoSided;
+        set => Renderer.ShadowCasting = value ? ShadowCasting.TwoSided : ShadowCasting.On;
+    }
+
+    protected override void OnCreated()
+    {
+        _ = Filter;
+        _ = Renderer;
+    }
 }
 
 /// <summary>Particle effects in spawned templates; their start colour follows the destroyed voxel.</summary>
@@ -26,14 +46,8 @@ public static class VoxelEffects
     /// <summary>Sets the start colour of the first particle effect in the object or below it, if there is one.</summary>
     public static void SetStartColor(SceneObject effect, Color color)
     {
-        if (effect.GetComponentInChildren<ParticleTint>(includeInactive: true) is { } tint) tint.StartColor = color;
+        if (effect.GetComponentInChildren<ParticleEffect>(includeInactive: true) is { } particles) particles.StartColor = color;
     }
-}
-
-/// <summary>Start colour of a particle burst.</summary>
-public sealed class ParticleTint : Component
-{
-    public Color StartColor { get; set; } = Color.White;
 }
 
 /// <summary>Unit cubes for cells that fly off as single blocks.</summary>
