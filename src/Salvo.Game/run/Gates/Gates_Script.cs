@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using System.Numerics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
@@ -88,7 +89,7 @@ public class Gates_Script : Behaviour
         {
             IsSparksSpawned = true;
             TrackFx.Light(Runtime);
-            TrackFx.Sparks(Runtime, rocket.Transform.Position);
+            TrackFx.Sparks(this, rocket.Transform.Position);
         }
         time_between_shots = t;
 
@@ -104,7 +105,7 @@ public class Gates_Script : Behaviour
     void BulletHit(Minigun_Bullet_Script bullet)
     {
         TrackFx.Light(Runtime);
-        TrackFx.Sparks(Runtime, bullet.Transform.Position);
+        TrackFx.Sparks(this, bullet.Transform.Position);
         Punch();
         Bullet_Count += bullet.Power;
         UpdateLabel();
@@ -122,7 +123,7 @@ public class Gates_Script : Behaviour
     void UpdateLabel()
     {
         float v = Bullet_Count + Count;
-        string shown = TrackFx.Number(MathF.Floor(v));
+        string shown = GameText.Number(MathF.Floor(v));
         if (v >= 0f && !IsGiftGate)
         {
             shown = "+" + shown;
@@ -187,7 +188,7 @@ public class Gates_Script : Behaviour
         var bazooka = weapon.CurrentBazooka?.Transform.Children.FirstOrDefault(c => c.Owner.ActiveSelf);
         if (bazooka?.Find("Laser_Aim") is not { } laser) return;
         laser.Owner.SetActive(true);
-        TrackFx.Spawn(Runtime, "FX/MagicBuffPurple", laser.Position, TrackFx.FlatDown, weapon.Transform);
+        this.Spawn("FX/MagicBuffPurple", laser.Position, TrackFx.FlatDown, weapon.Transform);
         laser.TweenPunchScale(laser.LocalScale * 0.2f, 0.2f, 1, 1f);
     }
 

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 
@@ -12,7 +13,7 @@ public class Minigun_Bullet_Script : Behaviour
 
     protected override void OnStart()
     {
-        if (GetComponent<Rigidbody>() is { } body) TrackFx.Push(body, Transform.Forward * Speed);
+        if (GetComponent<Rigidbody>() is { } body) body.AddImpulse(Transform.Forward * Speed);
         Invoke(nameof(CustomDestroy), Range);
     }
 
@@ -20,7 +21,7 @@ public class Minigun_Bullet_Script : Behaviour
     {
         if (other.GetComponent<Resource_Sphere_Script>() is null) return;
         Runtime.Services.Haptics.Selection();
-        TrackFx.Sparks(Runtime, Transform.Position);
+        TrackFx.Sparks(this, Transform.Position);
         Runtime.Destroy(Owner);
     }
 

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using System.Numerics;
 using Salvo.Engine.Scenes;
 
@@ -18,7 +19,7 @@ public class Minigun_Script : Behaviour
     public void Shoot()
     {
         var muzzle = ShootPos ?? Transform;
-        TrackFx.Spawn(Runtime, "FX/Muzzleflash", muzzle.Position, Quaternion.Identity, Transform);
-        TrackFx.Spawn(Runtime, "Bullet_Prefab", muzzle.Position, Quaternion.Identity);
+        this.Spawn("FX/Muzzleflash", muzzle.Position, Quaternion.Identity, Transform);
+        this.Spawn("Bullet_Prefab", muzzle.Position, Quaternion.Identity);
     }
 }

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using System.Numerics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
@@ -25,7 +26,7 @@ public class Endlevel_Reward_Script : Behaviour
         weapon.Owner.SetActive(false);
         // Won at once, before the card is claimed.
         Runtime.Store.SetInt("Minigun_Level", 1);
-        var card = TrackFx.Spawn(Runtime, "Minigun_Reward_1_Prefab", Vector3.Zero, Quaternion.Identity);
+        var card = this.Spawn("Minigun_Reward_1_Prefab", Vector3.Zero, Quaternion.Identity);
         if (card?.GetComponentInChildren<Minigun_Reward_Script>(includeInactive: true) is { } script) script.Reward = this;
         Runtime.Services.Analytics.DesignEvent("Minigun_Unlocked");
         Pillar_Script.HideStartDoubleWeapon(Runtime);

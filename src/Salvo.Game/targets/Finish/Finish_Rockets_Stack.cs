@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using System.Collections;
 using System.Numerics;
 using Salvo.Engine.Physics;
@@ -84,7 +85,7 @@ public class Finish_Rockets_Stack : Behaviour
     /// <summary>A rocket model of <paramref name="level"/> at the next grid spot, its flight script off until launch.</summary>
     SceneObject? LayRocket(float level)
     {
-        var rocket = TrackFx.Spawn(Runtime, "Rocket_" + TrackFx.Number(level + 1f), GridPosition, Quaternion.Identity);
+        var rocket = this.Spawn("Rocket_" + GameText.Number(level + 1f), GridPosition, Quaternion.Identity);
         if (rocket?.GetComponent<Rocket_Script>() is { } script) script.Enabled = false;
         return rocket;
     }
@@ -115,7 +116,7 @@ public class Finish_Rockets_Stack : Behaviour
         IsStackMoving = false;
         if (Runtime.Services.Publisher.IsRewardedVideoReady() && Runtime.Store.GetInt("CurrentLevel", 1) != 1)
         {
-            TrackFx.Spawn(Runtime, "Double_Rockets_Prefab", Vector3.Zero, Quaternion.Identity);
+            this.Spawn("Double_Rockets_Prefab", Vector3.Zero, Quaternion.Identity);
             return;
         }
         // A one-second pause while the turrets rise.
@@ -246,7 +247,7 @@ public class Finish_Rockets_Stack : Behaviour
     public void ShowFlyTutorial()
     {
         SetTimeScale(0.5f);
-        TutorialPrefab = TrackFx.Spawn(Runtime, "Tutorial_Rockets_Prefab", Vector3.Zero, Quaternion.Identity);
+        TutorialPrefab = this.Spawn("Tutorial_Rockets_Prefab", Vector3.Zero, Quaternion.Identity);
         Invoke(nameof(RemoveTutorial), 1f);
     }
 

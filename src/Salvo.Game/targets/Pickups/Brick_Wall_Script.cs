@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Tweening;
@@ -68,16 +69,16 @@ public class Brick_Wall_Script : Behaviour
             Owner.SetActive(false);
             OpenGate();
             var lockAt = (Lock ?? Owner).Transform.Position;
-            TrackFx.Spawn(Runtime, "FX/SparkExplosion", lockAt, TrackFx.FlatDown);
-            TrackFx.Spawn(Runtime, "FX/SparkExplosion", lockAt, TrackFx.FlatDown);
+            this.Spawn("FX/SparkExplosion", lockAt, TrackFx.FlatDown);
+            this.Spawn("FX/SparkExplosion", lockAt, TrackFx.FlatDown);
         }
-        TrackFx.Spawn(Runtime, "FX/ExplosionRoundFire", at, Quaternion.Identity);
+        this.Spawn("FX/ExplosionRoundFire", at, Quaternion.Identity);
     }
 
     void BrickHit(Vector3 at)
     {
         TrackFx.Hide(TargetMesh);
-        TrackFx.Spawn(Runtime, "FX/ExplosionRoundFire", at, Quaternion.Identity);
+        this.Spawn("FX/ExplosionRoundFire", at, Quaternion.Identity);
         HP -= 1f;
         if (HP <= 0f) DestroyWall();
         for (int i = 0; i < (int)Damage; i++)
@@ -107,7 +108,7 @@ public class Brick_Wall_Script : Behaviour
         if (brick.GetComponent<Rigidbody>() is not { } body) return;
         body.IsKinematic = false;
         var random = Runtime.Random;
-        TrackFx.Push(body, new Vector3(random.Range(-4f, 4f), random.Range(1f, 3f), random.Range(-5f, 0f)));
+        body.AddImpulse(new Vector3(random.Range(-4f, 4f), random.Range(1f, 3f), random.Range(-5f, 0f)));
         TrackFx.Spin(body, new Vector3(random.Range(-10f, 10f), random.Range(-10f, 10f), random.Range(-10f, 10f)));
     }
 }

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Game.Progression;
@@ -16,7 +17,7 @@ public class Money_Script : Behaviour
         if (weapon.IsDoubleShooting) Count = TrackFx.RoundEven(Count * 4f);
         if (weapon.IsTripleShooting) Count = TrackFx.RoundEven(Count * 8f);
         if (weapon.IsQuadroShooting) Count = TrackFx.RoundEven(Count * 10f);
-        TrackFx.Spawn(Runtime, "FX/DollarbillDirectional", Transform.Position, TrackFx.FlatDown);
+        this.Spawn("FX/DollarbillDirectional", Transform.Position, TrackFx.FlatDown);
         if (Runtime.FindObjectOfType<Money_Balance_Script>() is { } balance)
         {
             balance.Money_Count += Count;

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using Salvo.Engine.Scenes;
 using Salvo.Game.Run;
 
@@ -44,7 +45,7 @@ public class HighScore_Spawner_Script : Behaviour
     {
         (pillar.Count, pillar.TankKoef) = HardCount(pillar.Count, pillar.TankKoef);
         if (pillar.Money?.GetComponent<Money_Script>() is { } money) money.Count = TrackFx.RoundEven(money.Count * 1.5f);
-        if (pillar.Text is not null) pillar.Text.Text = TrackFx.Number(pillar.Count);
+        if (pillar.Text is not null) pillar.Text.Text = GameText.Number(pillar.Count);
         pillar.InitCount = pillar.Count;
     }
 }

@@ -1,3 +1,4 @@
+using Salvo.Game.Core;
 using System.Numerics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
@@ -43,7 +44,7 @@ public class Pillar_Script : Behaviour
 
     protected override void OnStart()
     {
-        if (Text is not null) Text.Text = TrackFx.Number(Count);
+        if (Text is not null) Text.Text = GameText.Number(Count);
         InitCount = Count;
         TrackFx.Hide(Money);
         if (Transform.ChildCount > 0)
@@ -69,7 +70,7 @@ public class Pillar_Script : Behaviour
         TrackFx.Light(Runtime);
         if (dt != 0f && !IsParticlesSpawned)
         {
-            TrackFx.Spawn(Runtime, "FX/ExplosionRoundFire", rocket.Transform.Position, Quaternion.Identity);
+            this.Spawn("FX/ExplosionRoundFire", rocket.Transform.Position, Quaternion.Identity);
             IsParticlesSpawned = true;
         }
 
@@ -101,7 +102,7 @@ public class Pillar_Script : Behaviour
     {
         TrackFx.Light(Runtime);
         Hit_Count++;
-        TrackFx.Sparks(Runtime, bullet.Transform.Position);
+        TrackFx.Sparks(this, bullet.Transform.Position);
         Count -= bullet.Power;
         if (Count <= 0f) Destruction();
         HitEffect();
@@ -159,7 +160,7 @@ public class Pillar_Script : Behaviour
             }
             body.IsKinematic = false;
             if (body.Velocity.LengthSquared() >= 1e-10f)
-                TrackFx.Push(body, new Vector3(Runtime.Random.Range(-4, 4), 5f, Runtime.Random.Range(-4, 4)));
+                body.AddImpulse(new Vector3(Runtime.Random.Range(-4, 4), 5f, Runtime.Random.Range(-4, 4)));
             Loosen(piece);
         }
     }
@@ -224,7 +225,7 @@ public class Pillar_Script : Behaviour
     public void SpawnTurret()
     {
         var p = Transform.Position;
-        if (TrackFx.Spawn(Runtime, "Turret_1", new Vector3(p.X, p.Y - 0.9f, p.Z), Quaternion.Identity) is { } turret)
+        if (this.Spawn("Turret_1", new Vector3(p.X, p.Y - 0.9f, p.Z), Quaternion.Identity) is { } turret)
         {
             turret.Transform.LocalScale = new Vector3(0.1f);
             turret.Transform.TweenScale(0.9f, 0.25f);
@@ -239,14 +240,14 @@ public class Pillar_Script : Behaviour
     public void SpawnHighScore()
     {
         var p = Transform.Position;
-        var stand = TrackFx.Spawn(Runtime, "HighScore_Stand", new Vector3(-3.718f, p.Y - 2f, p.Z + 2.5f), Euler.ToQuaternion(-90f, 0f, 160f));
+        var stand = this.Spawn("HighScore_Stand", new Vector3(-3.718f, p.Y - 2f, p.Z + 2.5f), Euler.ToQuaternion(-90f, 0f, 160f));
         if (stand is null) return;
         stand.Name = "HighScore_Stand";
         stand.Transform.TweenMoveY(p.Y + 2.58f, 0.75f).OnComplete(() =>
         {
             if (stand.IsDestroyed) return;
             stand.Transform.TweenPunchScale(stand.Transform.LocalScale * 0.25f, 0.5f, 1, 1f);
-            TrackFx.Spawn(Runtime, "FX/SparkleExplosionYellow", stand.Transform.Position, TrackFx.FlatDown);
+            this.Spawn("FX/SparkleExplosionYellow", stand.Transform.Position, TrackFx.FlatDown);
         });
     }
 

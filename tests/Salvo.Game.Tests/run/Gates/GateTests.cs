@@ -225,11 +225,12 @@ public sealed class GateTests : IDisposable
         var second = world.Weapon(setup: w => { w.Rocket_Damage = 4f; w.IsSecondWeapon = true; });
         var weapon = world.Weapon(setup: w => { w.Rocket_Damage = 8f; w.SecondWeapon = second.Owner; });
         world.Step();
+        float secondBefore = second.Rocket_Damage;
 
         world.Enter(gate, weapon);
 
         Assert.True(weapon.IsFireRocket && second.IsFireRocket);
-        Assert.Equal((10f, 5f), (weapon.Rocket_Damage, second.Rocket_Damage));
+        Assert.Equal((10f, secondBefore * 1.25f), (weapon.Rocket_Damage, second.Rocket_Damage));
     }
 
     [Fact]

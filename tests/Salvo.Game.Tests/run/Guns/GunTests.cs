@@ -88,3 +88,30 @@ public sealed class GunTests : IDisposable
         Assert.False(tray.IsStackMoving, "the turret asked the tray to load");
     }
 }
+
+public sealed class RocketLauncherTests : IDisposable
+{
+    readonly TrackWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Press_FiresARocketFromTheLauncherAtTheTouchedPoint()
+    {
+        world.Template("Rocket_Target_Prefab", o => o.AddComponent<Rocket_Target_Script>());
+        world.Template("Rocket_Prefab", o => o.AddComponent<Rocket_Script>());
+        world.MainCamera().Transform.Position = new Vector3(0f, 0f, -10f);
+        var wall = world.Object("Wall");
+        wall.AddComponent(new Salvo.Game.Tests.Run.Support.TestBoxCollider { Size = new Vector3(4f, 4f, 2f) });
+        var launcher = world.Add<Rocket_Launcher_Script>("Launcher", new Vector3(0f, -2f, -5f));
+        world.Step();
+
+        world.Host.Tap(new Vector2(world.Runtime.Screen.Width / 2f, world.Runtime.Screen.Height / 2f));
+
+        var target = Assert.Single(world.Copies("Rocket_Target_Prefab"));
+        var rocket = Assert.Single(world.Copies("Rocket_Prefab"));
+        Assert.Equal(-1f, target.Transform.Position.Z, 3);
+        Assert.Equal(launcher.Transform.Position, rocket.Transform.Position);
+        Assert.Same(target.GetComponent<Rocket_Target_Script>(), rocket.GetComponent<Rocket_Script>()!.Target);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Progression;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
 using Salvo.Game.Tests.Track;
@@ -21,7 +22,8 @@ public sealed class PickupTests : IDisposable
     [InlineData(true, false, true, 600f)]
     public void MoneyPickup_PaysMoreInTheRicherFiringModes(bool doubled, bool triple, bool quadro, float expected)
     {
-        var balance = world.Add<Money_Balance_Script>("Money", setup: b => b.Money_Count = 100f);
+        world.Store.SetFloat("MoneyCount", 100f);
+        var balance = world.Add<Money_Balance_Script>("Money");
         var pickup = world.Add<Money_Script>("Pickup", setup: m => m.Count = 15f);
         var weapon = world.Weapon(setup: w => (w.IsDoubleShooting, w.IsTripleShooting, w.IsQuadroShooting) = (doubled, triple, quadro));
         world.Step();
