@@ -74,14 +74,14 @@ public static class RenderBench
         {
             clock.Restart();
             for (int i = 0; i < walls.Count; i++)
-                items[i] = new DrawItem { Mesh = walls[i].mesh, Model = walls[i].model, Tint = EngineColor.White };
+                items[i] = new DrawItem { Mesh = walls[i].mesh, Model = walls[i].model, Tint = EngineColor.White, SubMesh = -1 };
             float t = f / 60f;
             for (int i = 0; i < MovingObjects; i++)
             {
                 float a = i * 0.37f + t * (0.5f + i % 5 * 0.1f);
                 var pos = new Vector3(MathF.Cos(a) * (2 + i % 7), MathF.Sin(a * 1.3f) * 10f, -6f - i % 4);
                 var model = Matrix4x4.CreateScale(0.35f) * Matrix4x4.CreateFromYawPitchRoll(a, a * 0.7f, 0) * Matrix4x4.CreateTranslation(pos);
-                items[walls.Count + i] = new DrawItem { Mesh = cubes[i % cubes.Length], Model = model, Tint = EngineColor.White };
+                items[walls.Count + i] = new DrawItem { Mesh = cubes[i % cubes.Length], Model = model, Tint = EngineColor.White, SubMesh = -1 };
             }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 60, 255));

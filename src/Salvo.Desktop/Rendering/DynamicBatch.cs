@@ -36,10 +36,12 @@ public sealed class DynamicBatch : IDisposable
     public int VertexCount => count;
 
     /// <summary>Appends a mesh's triangles moved by <paramref name="model"/> and tinted by <paramref name="tint"/>.</summary>
-    public void Add(EngineMesh mesh, Matrix4x4 model, Color tint)
+    public void Add(EngineMesh mesh, Matrix4x4 model, Color tint, int indexStart = 0, int indexCount = -1)
     {
         var v = mesh.Vertices;
-        var t = mesh.Triangles;
+        var all = mesh.Triangles;
+        indexStart = Math.Clamp(indexStart, 0, all.Length);
+        var t = all.AsSpan(indexStart, indexCount < 0 ? all.Length - indexStart : Math.Clamp(indexCount, 0, all.Length - indexStart));
         var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
         var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         int needed = t.Length - t.Length % 3;
@@ -53,21 +55,23 @@ public sealed class DynamicBatch : IDisposable
             int a = t[i], b = t[i + 2], d = t[i + 1];  // reversed winding for the mirrored view
             if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)d >= v.Length) continue;
             Vector3 faceNormal = n is null ? Vector3.Normalize(Vector3.Cross(v[d] - v[a], v[b] - v[a])) : default;
-            Put(a); Put(b); Put(d);
-
-            void Put(int k)
-            {
-                positions[count] = Vector3.Transform(v[k], model);
-                var nk = Vector3.TransformNormal(n is null ? faceNormal : n[k], normalMatrix);
-                normals[count] = nk.LengthSquared() > 1e-20f ? Vector3.Normalize(nk) : Vector3.UnitY;
-                colors[count] = c is null ? tintBytes : Multiply(c[k], tintBytes);
-                count++;
-            }
+            Put(a, faceNormal, n, c, model, normalMatrix, tintBytes, v);
+            Put(b, faceNormal, n, c, model, normalMatrix, tintBytes, v);
+            Put(d, faceNormal, n, c, model, normalMatrix, tintBytes, v);
         }
     }
 
+    void Put(int k, Vector3 faceNormal, Vector3[]? n, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)
+    {
+        positions[count] = Vector3.Transform(v[k], model);
+        var nk = Vector3.TransformNormal(n is null ? faceNormal : n[k], normalMatrix);
+        normals[count] = nk.LengthSquared() > 1e-20f ? Vector3.Normalize(nk) : Vector3.UnitY;
+        colors[count] = c is null ? tint : Multiply(c[k], tint);
+        count++;
+    }
+
     /// <summary>Uploads what was added this frame and draws it with <paramref name="material"/>.</summary>
-    public unsafe void Flush(Material material)
+    public unsafe void Flush(Raylib_cs.Material material)
     {
         int part = 0;
         for (int start = 0; start < count; start += PartCapacity, part++)

@@ -23,8 +23,9 @@ public sealed class GpuMeshes : IDisposable
     {
         public int Version = int.MinValue;
         public int LastUsed;
-        public RlMesh[] Parts = [];
-        public int Triangles;
+        /// <summary>GPU parts per sub-mesh (index 0 is the whole mesh when it has none).</summary>
+        public RlMesh[][] Parts = [];
+        public int[] Triangles = [];
     }
 
     /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
@@ -35,13 +36,18 @@ public sealed class GpuMeshes : IDisposable
         if (e.Version != mesh.Version)
         {
             Free(e);
-            var chunks = MeshChunks.Split(mesh);
-            e.Parts = new RlMesh[chunks.Count];
-            e.Triangles = 0;
-            for (int i = 0; i < chunks.Count; i++)
+            var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes.ToArray() : [new SubMesh(0, mesh.Triangles.Length)];
+            e.Parts = new RlMesh[ranges.Length][];
+            e.Triangles = new int[ranges.Length];
+            for (int s = 0; s < ranges.Length; s++)
             {
-                e.Parts[i] = Upload(chunks[i]);
-                e.Triangles += chunks[i].TriangleCount;
+                var chunks = MeshChunks.Split(mesh, ranges[s].IndexStart, ranges[s].IndexCount);
+                e.Parts[s] = new RlMesh[chunks.Count];
+                for (int i = 0; i < chunks.Count; i++)
+                {
+                    e.Parts[s][i] = Upload(chunks[i]);
+                    e.Triangles[s] += chunks[i].TriangleCount;
+                }
             }
             e.Version = mesh.Version;
             Uploads++;
@@ -84,7 +90,8 @@ public sealed class GpuMeshes : IDisposable
 
     static void Free(Entry e)
     {
-        foreach (var part in e.Parts) Raylib.UnloadMesh(part);
+        foreach (var sub in e.Parts)
+            foreach (var part in sub) Raylib.UnloadMesh(part);
         e.Parts = [];
     }
 

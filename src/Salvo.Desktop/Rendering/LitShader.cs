@@ -24,6 +24,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec4 uvTransform;
         uniform float unlit;
+        uniform vec3 emission;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         void main()
@@ -31,7 +32,7 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
-            fragColor = vec4(vertexColor.rgb * light, vertexColor.a) * colDiffuse;
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a) * colDiffuse + vec4(emission, 0.0);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -74,10 +75,10 @@ public sealed class LitShader : IDisposable
         textured.SetLight(d, color, ambient);
     }
 
-    public void SetSurface(bool isTextured, Vector2 tiling, Vector2 offset, bool unlit)
+    public void SetSurface(bool isTextured, Vector2 tiling, Vector2 offset, bool unlit, Vector3 emission)
     {
         var v = isTextured ? textured : plain;
-        v.SetSurface(tiling, offset, unlit);
+        v.SetSurface(tiling, offset, unlit, emission);
     }
 
     public void Dispose()
@@ -89,8 +90,9 @@ public sealed class LitShader : IDisposable
     sealed unsafe class Variant : IDisposable
     {
         readonly Shader shader;
-        readonly int lightDir, lightColor, ambient, uvTransform, unlit;
+        readonly int lightDir, lightColor, ambient, uvTransform, unlit, emission;
         Vector4 lastUv = new(float.NaN);
+        Vector3 lastEmission = new(float.NaN);
         float lastUnlit = float.NaN;
 
         public Variant(Shader shader)
@@ -103,9 +105,10 @@ public sealed class LitShader : IDisposable
             ambient = Raylib.GetShaderLocation(shader, "ambientColor");
             uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
             unlit = Raylib.GetShaderLocation(shader, "unlit");
+            emission = Raylib.GetShaderLocation(shader, "emission");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
-            SetSurface(Vector2.One, Vector2.Zero, false);
+            SetSurface(Vector2.One, Vector2.Zero, false, Vector3.Zero);
         }
 
         public Material Material;
@@ -117,8 +120,13 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(shader, ambient, a, ShaderUniformDataType.Vec3);
         }
 
-        public void SetSurface(Vector2 tiling, Vector2 offset, bool isUnlit)
+        public void SetSurface(Vector2 tiling, Vector2 offset, bool isUnlit, Vector3 glow)
         {
+            if (glow != lastEmission)
+            {
+                Raylib.SetShaderValue(shader, emission, glow, ShaderUniformDataType.Vec3);
+                lastEmission = glow;
+            }
             var uv = new Vector4(tiling, offset.X, offset.Y);
             if (uv != lastUv)
             {

@@ -22,18 +22,25 @@ public static class MeshChunks
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices)
+    public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices) =>
+        Split(mesh, 0, mesh.Triangles.Length, maxVertices);
+
+    /// <summary>The chunks of one index range (a sub-mesh); indices outside the mesh are dropped.</summary>
+    public static List<MeshChunk> Split(Mesh mesh, int indexStart, int indexCount, int maxVertices = MaxVertices)
     {
         var positions = mesh.Vertices;
-        var triangles = mesh.Triangles;
-        var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : FaceNormals(positions, triangles);
+        var all = mesh.Triangles;
+        indexStart = Math.Clamp(indexStart, 0, all.Length);
+        indexCount = Math.Clamp(indexCount, 0, all.Length - indexStart);
+        var triangles = indexStart == 0 && indexCount == all.Length ? all : all.AsSpan(indexStart, indexCount).ToArray();
+        var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : FaceNormals(positions, all);
         var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
         var uv = mesh.UV.Length == positions.Length ? mesh.UV : null;
         int triangleCount = triangles.Length / 3;
         var chunks = new List<MeshChunk>();
         if (positions.Length == 0 || triangleCount == 0) return chunks;
 
-        if (positions.Length <= maxVertices && InRange(triangles, positions.Length))
+        if (triangles == all && positions.Length <= maxVertices && InRange(triangles, positions.Length))
         {
             var indices = new ushort[triangleCount * 3];
             for (int t = 0; t < triangleCount * 3; t += 3)

@@ -15,6 +15,12 @@ public struct DrawItem
     public Vector2 Tiling;
     public Vector2 Offset;
     public bool Unlit;
+    public bool Transparent;
+    public bool DoubleSided;
+    public Vector3 Emission;
+
+    /// <summary>Which sub-mesh to draw; −1 draws every triangle.</summary>
+    public int SubMesh;
 }
 
 /// <summary>The camera and light of one frame.</summary>
@@ -33,6 +39,7 @@ public sealed class Renderer3D : IDisposable
     readonly GpuMeshes meshes = new();
     readonly DynamicBatch litBatch = new();
     readonly DynamicBatch unlitBatch = new();
+    readonly DynamicBatch blendedBatch = new();
     readonly List<(float depth, int index)> transparent = [];
     readonly Vector4[] planes = new Vector4[6];
 
@@ -61,6 +68,7 @@ public sealed class Renderer3D : IDisposable
         shader.SetLight(view.LightDirection, view.LightColor, view.Ambient);
         litBatch.Begin();
         unlitBatch.Begin();
+        blendedBatch.Begin();
         transparent.Clear();
 
         for (int i = 0; i < items.Length; i++)
@@ -72,35 +80,53 @@ public sealed class Renderer3D : IDisposable
                 stats.Culled++;
                 continue;
             }
-            if (item.Tint.a < 0.999f)
+            bool blended = item.Transparent || item.Tint.a < 0.999f;
+            bool batchable = item.Texture is null && item.Emission == Vector3.Zero && item.Mesh.VertexCount <= DynamicBatch.SmallMeshVertices;
+            if (batchable && blended && item.Unlit)
+            {
+                // Sparks, lines and fading bits: unsorted, unculled, blended, and cheap.
+                var (start, count) = Range(item);
+                blendedBatch.Add(item.Mesh, item.Model, item.Tint, start, count);
+                stats.Triangles += count / 3;
+                continue;
+            }
+            if (blended)
             {
                 var centre = Vector3.Transform(item.Mesh.Bounds.Center, item.Model);
                 transparent.Add((Vector3.Transform(centre, view.View).Z, i));
                 continue;
             }
-            if (item.Texture is null && item.Mesh.VertexCount <= DynamicBatch.SmallMeshVertices)
+            if (batchable && !item.DoubleSided)
             {
-                (item.Unlit ? unlitBatch : litBatch).Add(item.Mesh, item.Model, item.Tint);
-                stats.Triangles += item.Mesh.Triangles.Length / 3;
+                var (start, count) = Range(item);
+                (item.Unlit ? unlitBatch : litBatch).Add(item.Mesh, item.Model, item.Tint, start, count);
+                stats.Triangles += count / 3;
                 continue;
             }
             DrawOne(item, ref stats);
         }
 
-        shader.SetSurface(false, Vector2.One, Vector2.Zero, false);
+        shader.SetSurface(false, Vector2.One, Vector2.Zero, false, Vector3.Zero);
         litBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
-        shader.SetSurface(false, Vector2.One, Vector2.Zero, true);
+        shader.SetSurface(false, Vector2.One, Vector2.Zero, true, Vector3.Zero);
         unlitBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
         stats.DrawCalls += litBatch.DrawCalls + unlitBatch.DrawCalls;
 
+        Rlgl.DisableDepthMask();
         if (transparent.Count > 0)
         {
             // Eye space looks down −z: the most negative depth is the farthest, drawn first.
             transparent.Sort((a, b) => a.depth.CompareTo(b.depth));
-            Rlgl.DisableDepthMask();
             foreach (var (_, index) in transparent) DrawOne(items[index], ref stats);
-            Rlgl.EnableDepthMask();
         }
+        if (blendedBatch.VertexCount > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            blendedBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
+            Rlgl.EnableBackfaceCulling();
+            stats.DrawCalls += blendedBatch.DrawCalls;
+        }
+        Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
         meshes.EndFrame();
@@ -112,16 +138,31 @@ public sealed class Renderer3D : IDisposable
     {
         bool textured = item.Texture is not null;
         var tiling = item.Tiling == Vector2.Zero ? Vector2.One : item.Tiling;
-        shader.SetSurface(textured, tiling, item.Offset, item.Unlit);
+        shader.SetSurface(textured, tiling, item.Offset, item.Unlit, item.Emission);
         var material = Surface(textured ? shader.Textured : shader.Plain, item.Tint, item.Texture);
         var entry = meshes.Get(item.Mesh);
+        int sub = item.SubMesh < 0 ? -1 : Math.Min(item.SubMesh, entry.Parts.Length - 1);
         var model = Matrix4x4.Transpose(item.Model);
-        foreach (var part in entry.Parts)
+        if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int s = 0; s < entry.Parts.Length; s++)
         {
-            Raylib.DrawMesh(part, material, model);
-            stats.DrawCalls++;
+            if (sub >= 0 && s != sub) continue;
+            foreach (var part in entry.Parts[s])
+            {
+                Raylib.DrawMesh(part, material, model);
+                stats.DrawCalls++;
+            }
+            stats.Triangles += entry.Triangles[s];
         }
-        stats.Triangles += entry.Triangles;
+        if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    static (int start, int count) Range(in DrawItem item)
+    {
+        var subs = item.Mesh.SubMeshes;
+        if (item.SubMesh < 0 || subs.Count == 0) return (0, item.Mesh.Triangles.Length);
+        var r = subs[Math.Min(item.SubMesh, subs.Count - 1)];
+        return (r.IndexStart, r.IndexCount);
     }
 
     bool Visible(in DrawItem item)
@@ -144,6 +185,7 @@ public sealed class Renderer3D : IDisposable
     {
         litBatch.Dispose();
         unlitBatch.Dispose();
+        blendedBatch.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
