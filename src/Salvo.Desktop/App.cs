@@ -19,6 +19,12 @@ public static class App
         var folders = DataFolders.Resolve(options.SaveDirectory, Environment.GetEnvironmentVariable);
         CrashReporter.Install(folders);
 
+        if (options.VoxStatsPath is { } voxPath)
+        {
+            if (Salvo.Game.VoxelEngine.VoxStats.Describe(voxPath, Console.Out, out var error)) return 0;
+            Console.Error.WriteLine($"salvo: --vox-stats: {error}");
+            return CommandLineParser.UsageError;
+        }
         if (NotAvailable(options) is { } missing)
         {
             Console.Error.WriteLine($"salvo: {missing} is not available yet in this build.");
@@ -52,6 +58,7 @@ public static class App
             Settings = new Dictionary<string, string> { ["ads"] = options.AdsReady ? "ready" : "none" },
         });
         runtime.Log.OpenFile(folders.LogFile);
+        Audio.AudioOutput.RegisterClips(runtime.Resources);
         BootContent.Register(runtime.Resources);
         runtime.Scenes.LoadScene(BootScene.Name);
         return runtime;
@@ -82,8 +89,7 @@ public static class App
     }
 
     static string? NotAvailable(LaunchOptions o) =>
-        o.VoxStatsPath is not null ? "--vox-stats"
-        : o.ViewVoxPath is not null ? "--view-vox"
+        o.ViewVoxPath is not null ? "--view-vox"
         : o.Autoplay ? "--autoplay"
         : o.Levels > 0 ? "--levels"
         : null;

@@ -60,7 +60,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime();
                 runtime.Frame(dt);
                 frame++;
-                audio.Update();
+                audio.Update(runtime);
 
                 var view = collector.Collect(runtime, out var background);
                 Raylib.BeginDrawing();

@@ -95,8 +95,8 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// The convex shape in the collider's own axes, sized for a world scale; null when there is nothing
-    /// to collide. Colliders defined outside the engine have no shape: their contacts come by hand.
+    /// The convex shape in the collider's own axes, sized for a world scale; null when there is
+    /// nothing to collide (colliders defined outside the engine only give bounds for picking).
     /// </summary>
     internal virtual RigidBodyShape? CreateShape(Vector3 scale) => null;
 

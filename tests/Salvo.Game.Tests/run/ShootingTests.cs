@@ -15,7 +15,7 @@ public sealed class ShootingTests
     {
         var scene = new RunScene();
         scene.AddTrack();
-        scene.RegisterRocket();
+        scene.RegisterRocket(setup: r => r.Speed = 0f); // placement only: rockets stay where they left the muzzle
         var weapon = scene.AddWeapon(setup);
         scene.StartRun(weapon);
         return (scene, weapon);

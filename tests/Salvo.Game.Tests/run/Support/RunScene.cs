@@ -54,7 +54,7 @@ sealed class RunScene : IDisposable
         Runtime.Resources.Register(Player_Script.RocketTemplateName(level), r =>
         {
             var o = r.CreateObject("Rocket");
-            o.AddComponent<Rigidbody>();
+            o.AddComponent(new Rigidbody { UseGravity = false });
             o.AddComponent<TestBoxCollider>().IsTrigger = true;
             var fire = r.CreateObject("Fire", o.Transform);
             fire.SetActive(false);
@@ -118,21 +118,24 @@ sealed class RunScene : IDisposable
     }
 
     /// <summary>A part under <paramref name="root"/> at a world position with a box shape of <paramref name="size"/>.</summary>
-    public TestBoxCollider AddPart(SceneObject root, Vector3 position, float size = 0f)
+    /// <summary>
+    /// A part under <paramref name="root"/>: a real box the physics world finds when it has a size, else a
+    /// shape-less collider for contacts delivered by hand.
+    /// </summary>
+    public Collider AddPart(SceneObject root, Vector3 position, float size = 0f)
     {
         var o = Runtime.CreateObject(root.Name + " part", root.Transform);
         o.Transform.Position = position;
-        var c = o.AddComponent<TestBoxCollider>();
-        c.Size = new Vector3(size);
-        return c;
+        if (size > 0f) return o.AddComponent(new BoxCollider { Size = new Vector3(size) });
+        return o.AddComponent<TestBoxCollider>();
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps until the game clock reaches <paramref name="seconds"/> (to the frame).</summary>
+    /// <summary>Steps every frame that ends no later than <paramref name="seconds"/> of game time.</summary>
     public void StepTo(double seconds)
     {
-        while (Time < seconds - 1e-6) Host.Step();
+        while (Time + HeadlessHost.FrameSeconds <= seconds + 1e-6) Host.Step();
     }
 
     public void StepFor(double seconds) => StepTo(Time + seconds);
