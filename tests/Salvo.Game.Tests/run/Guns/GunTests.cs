@@ -102,7 +102,7 @@ public sealed class RocketLauncherTests : IDisposable
         world.Template("Rocket_Prefab", o => o.AddComponent<Rocket_Script>());
         world.MainCamera().Transform.Position = new Vector3(0f, 0f, -10f);
         var wall = world.Object("Wall");
-        wall.AddComponent(new Salvo.Game.Tests.Run.Support.TestBoxCollider { Size = new Vector3(4f, 4f, 2f) });
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 2f);
         var launcher = world.Add<Rocket_Launcher_Script>("Launcher", new Vector3(0f, -2f, -5f));
         world.Step();
 
