@@ -58,9 +58,7 @@ public static class OffersContent
         button.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         var o = button.Owner;
         VideoBadge(o, new Vector2(-135, 0), 90, OfferSprites.Green);
-        Shape(o, "Gun_Back", OfferSprites.Pill, OfferSprites.SteelDark, new Vector2(-28, 14), new Vector2(26, 70), rotation: -90f);
-        Shape(o, "Gun_Front", OfferSprites.Pill, OfferSprites.Steel, new Vector2(-28, -14), new Vector2(26, 70), rotation: -90f);
-        Text(o, "Label", "DOUBLE\nWEAPON", 44, Color.White, new Vector2(70, 0), new Vector2(230, 120));
+        Text(o, "Label", "DOUBLE\nWEAPON", 44, Color.White, new Vector2(50, 0), new Vector2(250, 120));
         var script = o.AddComponent<Start_Double_Weapon_Script>();
         button.OnClick.AddListener(script.Clicked);
         return script;
@@ -100,7 +98,7 @@ public static class OffersContent
         edgeImage.Color = OfferSprites.PanelEdge;
         edgeImage.RaycastTarget = false;
         Shape(panel, "Fill", OfferSprites.Panel, OfferSprites.PanelFill, Vector2.Zero, panelSize);
-        Shape(panel, "Shine", OfferSprites.Panel, new Color(1, 1, 1, 0.05f), new Vector2(0, panelSize.Y * 0.25f), new Vector2(panelSize.X - 40, panelSize.Y * 0.45f));
+        Shape(panel, "Shine", OfferSprites.Panel, new Color(1, 1, 1, 0.03f), new Vector2(0, panelSize.Y * 0.22f), new Vector2(panelSize.X - 48, panelSize.Y * 0.5f));
 
         float top = panelSize.Y * 0.5f;
         Shape(panel, "Ribbon_Shadow", OfferSprites.Pill, new Color(0, 0, 0, 0.3f), new Vector2(0, top - 12), new Vector2(800, 170));
@@ -190,17 +188,17 @@ public static class OffersContent
 
     static void SplitRockets(SceneObject p)
     {
-        Rocket(p, "Rocket_Left", new Vector2(-70, 10), 300, 18f, OfferSprites.RocketBody);
-        Rocket(p, "Rocket_Right", new Vector2(70, 10), 300, -18f, OfferSprites.RocketBody);
-        Shape(p, "Spark", OfferSprites.Disc, OfferSprites.Flame, new Vector2(0, -170), new Vector2(90));
+        Rocket(p, "Rocket_Left", new Vector2(-105, 30), 290, 22f, OfferSprites.RocketBody);
+        Rocket(p, "Rocket_Right", new Vector2(105, 30), 290, -22f, OfferSprites.RocketBody);
+        Shape(p, "Spark_Glow", OfferSprites.Disc, OfferSprites.Flame.WithAlpha(0.4f), new Vector2(0, -150), new Vector2(150));
+        Shape(p, "Spark", OfferSprites.Disc, OfferSprites.Flame, new Vector2(0, -150), new Vector2(80));
     }
 
     static void Fire999(SceneObject p)
     {
         Shape(p, "Dial", OfferSprites.Disc, OfferSprites.PanelEdge, Vector2.Zero, new Vector2(360));
         Shape(p, "Dial_Ring", OfferSprites.Ring, OfferSprites.Gold, Vector2.Zero, new Vector2(380));
-        for (int i = 0; i < 3; i++)
-            Shape(p, "Bolt_" + i, OfferSprites.Triangle, OfferSprites.Flame, new Vector2(-150 + i * 150, -190), new Vector2(60, 90), rotation: 180f + (i - 1) * 20f);
+        Shape(p, "Dial_Inner", OfferSprites.Ring, OfferSprites.Gold.WithAlpha(0.35f), Vector2.Zero, new Vector2(300));
         Text(p, "Number", "999", 150, OfferSprites.Gold, new Vector2(0, 6), new Vector2(330, 170));
     }
 
@@ -208,21 +206,21 @@ public static class OffersContent
 
     static SceneObject DoubleRocketsOffer(Runtime runtime)
     {
-        var size = new Vector2(920, 860);
-        var (root, panel) = Frame(runtime, DoubleRockets, "DOUBLE ROCKETS!", size, new Vector2(0, -200), dim: 0.6f);
-        var pictureAt = new Vector2(0, 140);
+        var size = new Vector2(920, 980);
+        var (root, panel) = Frame(runtime, DoubleRockets, "DOUBLE ROCKETS!", size, new Vector2(0, -160), dim: 0.6f);
+        var pictureAt = new Vector2(0, 180);
         Glow(panel, pictureAt, 380);
         var picture = Element(panel, "Picture", pictureAt, new Vector2(360));
         Rocket(picture, "Rocket_Left", new Vector2(-70, 0), 280, 0f, OfferSprites.RocketBody);
         Rocket(picture, "Rocket_Right", new Vector2(70, 0), 280, 0f, OfferSprites.RocketBody);
-        Text(panel, "Reward_Text", "x2 ROCKETS", 92, OfferSprites.Gold, new Vector2(0, -110), new Vector2(820, 120));
+        Text(panel, "Reward_Text", "x2 ROCKETS", 92, OfferSprites.Gold, new Vector2(0, -80), new Vector2(820, 120));
 
-        Shape(panel, "Countdown_Back", OfferSprites.Pill, new Color(0, 0, 0, 0.35f), new Vector2(0, -210), new Vector2(700, 44));
-        var fill = Shape(panel, "Countdown_Fill", OfferSprites.Pill, OfferSprites.Flame, new Vector2(0, -210), new Vector2(690, 34));
+        Shape(panel, "Countdown_Back", OfferSprites.Pill, new Color(0, 0, 0, 0.35f), new Vector2(0, -185), new Vector2(700, 44));
+        var fill = Shape(panel, "Countdown_Fill", OfferSprites.Pill, OfferSprites.Flame, new Vector2(0, -185), new Vector2(690, 34));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var script = VideoButton<Rewarded_Double_Rockets_Script>(panel, "GET x2", new Vector2(0, -330), new Vector2(640, 170), s => s.Clicked);
+        var script = VideoButton<Rewarded_Double_Rockets_Script>(panel, "GET x2", new Vector2(0, -335), new Vector2(640, 170), s => s.Clicked);
         script.InactiveImage = null; // opened only when a video is ready
         script.Fill_Image = fill;
         return root;
@@ -239,13 +237,11 @@ public static class OffersContent
         var card = Element(panel, "Rocket_Card", pictureAt, new Vector2(440));
         Shape(card, "Card", OfferSprites.Card, OfferSprites.PanelEdge, Vector2.Zero, new Vector2(440));
         for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3f;
             Shape(card, "Barrel_" + i, OfferSprites.Pill, i % 2 == 0 ? OfferSprites.Steel : OfferSprites.SteelDark,
-                new Vector2(MathF.Cos(a) * 46, 30 + MathF.Sin(a) * 16), new Vector2(44, 300));
-        }
-        Shape(card, "Drum", OfferSprites.Square, OfferSprites.SteelDark, new Vector2(0, -120), new Vector2(200, 120));
-        Shape(card, "Drum_Band", OfferSprites.Pill, OfferSprites.Ribbon, new Vector2(0, -120), new Vector2(210, 30));
+                new Vector2(-90 + i * 36, 40), new Vector2(40, 300));
+        Shape(card, "Muzzle_Ring", OfferSprites.Pill, OfferSprites.SteelDark, new Vector2(0, 150), new Vector2(250, 36));
+        Shape(card, "Drum", OfferSprites.Square, OfferSprites.SteelDark, new Vector2(0, -120), new Vector2(270, 130));
+        Shape(card, "Drum_Band", OfferSprites.Pill, OfferSprites.Ribbon, new Vector2(0, -120), new Vector2(280, 30));
         Text(panel, "Reward_Text", "MINIGUN", 110, OfferSprites.Gold, new Vector2(0, -140), new Vector2(820, 140));
         Text(panel, "Info_Text", "It fires beside your weapon from now on", 48, OfferSprites.TextSoft, new Vector2(0, -250), new Vector2(820, 70)).Outline = false;
 
@@ -281,7 +277,7 @@ public static class OffersContent
         var pictureAt = new Vector2(0, 190);
         Glow(panel, pictureAt, 480);
         StackPicture(panel, pictureAt, 1f);
-        UpArrow(panel, pictureAt + new Vector2(200, 120));
+        UpArrow(panel, pictureAt + new Vector2(280, 60));
         Text(panel, "Reward_Text", "BIGGER STACKS", 92, OfferSprites.Gold, new Vector2(0, -140), new Vector2(820, 130));
         Text(panel, "Info_Text", "Every rocket stack on the track holds more rockets", 48, OfferSprites.TextSoft, new Vector2(0, -250), new Vector2(820, 70)).Outline = false;
         var ok = Button(panel, "Ok_Button", OfferSprites.ClaimButton, new Vector2(0, -420), new Vector2(560, 180), OfferButtonKind.Continue);
@@ -298,8 +294,8 @@ public static class OffersContent
         var pictureAt = new Vector2(0, 190);
         Glow(panel, pictureAt, 480);
         StackPicture(panel, pictureAt, 1f);
-        UpArrow(panel, pictureAt + new Vector2(170, 110));
-        UpArrow(panel, pictureAt + new Vector2(250, 50));
+        UpArrow(panel, pictureAt + new Vector2(-300, 60));
+        UpArrow(panel, pictureAt + new Vector2(300, 60));
         Text(panel, "Reward_Text", "6 ROCKETS", 100, OfferSprites.Gold, new Vector2(0, -140), new Vector2(820, 130));
         Text(panel, "Info_Text", "Upgrade every rocket stack once more", 48, OfferSprites.TextSoft, new Vector2(0, -250), new Vector2(820, 70)).Outline = false;
         var script = VideoButton<Stack_Upgrade_Reward_Script>(panel, "UPGRADE", new Vector2(0, -420), new Vector2(660, 180), s => s.ClaimClicked);
