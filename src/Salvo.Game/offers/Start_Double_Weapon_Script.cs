@@ -1,5 +1,7 @@
+using System.Numerics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Services;
+using Salvo.Engine.UI;
 using Salvo.Game.Core;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
@@ -26,10 +28,20 @@ public class Start_Double_Weapon_Script : RewardedOffer
         {
             // Next to the money, where the player looks before the run.
             if (Runtime.FindObjectOfType<Money_Balance_Script>()?.Transform.Parent is { } moneyParent)
-                Transform.SetParent(moneyParent, worldPositionStays: true);
+                MoveKeepingScreenPlace(moneyParent);
         }
         else Owner.SetActive(false);
         AddRewardListener();
+    }
+
+    void MoveKeepingScreenPlace(Transform parent)
+    {
+        Transform.SetParent(parent, worldPositionStays: true);
+        // The layout would otherwise keep the offset from the old parent's anchor point and move the button.
+        if (GetComponent<RectTransform>() is not { } rect) return;
+        var reference = rect.ParentRect().PointAt(Vector2.Lerp(rect.AnchorMin, rect.AnchorMax, rect.Pivot));
+        var local = Transform.LocalPosition;
+        rect.AnchoredPosition = new Vector2(local.X, local.Y) - reference;
     }
 
     public void Clicked()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Salvo.Content.Offers;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Scenes;
-using Salvo.Engine.UI;
 using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Targets;
@@ -11,14 +10,6 @@ namespace Salvo.Game.Tests.Offers;
 
 public class OfferListenerTests
 {
-    static SceneObject RunScreen(OfferWorld w)
-    {
-        var canvas = w.Runtime.CreateObject("Run_Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        return canvas;
-    }
-
     [Theory]
     // The gate's own video: its gifts, and the start-of-run button is over (hidden, still listening).
     [InlineData("AmmoGate_RV", 5, false, false, "hidden")]
@@ -32,7 +23,7 @@ public class OfferListenerTests
         using var w = new OfferWorld();
         w.Runtime.Store.SetInt(ProgressKeys.CurrentLevel, 3);
         var weapon = w.Weapon();
-        var start = OffersContent.BuildStartDoubleWeaponButton(RunScreen(w));
+        var start = OffersContent.BuildStartDoubleWeaponButton(w.RunCanvas());
         w.Host.Step();
         var popUp = w.Open(OffersContent.GiftsPopUp, p => p.Count = 5);
         Assert.Equal(2, w.Sdk.RewardListenerCount);

@@ -47,6 +47,15 @@ sealed class OfferWorld : IDisposable
         return weapon;
     }
 
+    /// <summary>The run screen's canvas, for the offer buttons that live on it.</summary>
+    public SceneObject RunCanvas()
+    {
+        var canvas = Runtime.CreateObject("Run_Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
     /// <summary>Opens a pop-up the way the track does: instantiated, then filled in before its first frame.</summary>
     public SceneObject Open(string template, Action<Rewarded_Gifts_PopUp_Script>? fill = null)
     {

@@ -1,6 +1,5 @@
 using Salvo.Content.Offers;
 using Salvo.Engine.Services;
-using Salvo.Engine.UI;
 using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
@@ -9,13 +8,7 @@ namespace Salvo.Game.Tests.Offers;
 
 public class StackUpgradeOfferTests
 {
-    static Stack_Upgrade_Reward_Script CallButton(OfferWorld w)
-    {
-        var canvas = w.Runtime.CreateObject("Run_Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        return OffersContent.BuildStackUpgradeCallButton(canvas);
-    }
+    static Stack_Upgrade_Reward_Script CallButton(OfferWorld w) => OffersContent.BuildStackUpgradeCallButton(w.RunCanvas());
 
     [Theory]
     [InlineData(1, false)]
