@@ -1,1 +1,3 @@
-Console.WriteLine("salvo");
+using Salvo.Desktop;
+
+return App.Run(args);

@@ -203,6 +203,7 @@ public sealed class Runtime : IDisposable
         Shutdown();
         Services.Dispose();
         Store.Dispose();
+        Physics.Dispose();
         Log.Dispose();
     }
 

@@ -1,0 +1,101 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Salvo.Desktop.Cli;
+
+/// <summary>Either options to run with, or an exit code when the command line was answered already (help, errors).</summary>
+public readonly record struct ParseOutcome(LaunchOptions? Options, int ExitCode);
+
+/// <summary>Reads the command line. Usage errors end with exit code 2 and a message on standard error.</summary>
+public static class CommandLineParser
+{
+    public const int UsageError = 2;
+
+    public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var saveDir = new Option<string>("--save-dir") { Description = "Folder for the progress store, logs, screenshots and crash reports.", HelpName = "DIR" };
+        var ads = new Option<string>("--ads") { Description = "Whether rewarded videos are available.", DefaultValueFactory = _ => "ready" };
+        ads.AcceptOnlyFromAmong("ready", "none");
+        var seed = new Option<int>("--seed") { Description = "Seed of every random draw.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var window = new Option<string>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
+        window.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !TryParseSize(r.Tokens[0].Value, out _, out _))
+                r.AddError($"--window expects WIDTHxHEIGHT between 160 and 8192 pixels (e.g. 540x960), not '{r.Tokens[0].Value}'.");
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r => RequireNonNegative(r, "--frames"));
+        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before quitting.", HelpName = "PATH" };
+        var headless = new Option<bool>("--headless") { Description = "Run the same game without a window." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels.", HelpName = "N" };
+        levels.Validators.Add(r => RequireNonNegative(r, "--levels"));
+        var viewVox = new Option<string>("--view-vox") { Description = "Show one VOX model in an orbit view.", HelpName = "PATH" };
+        var voxStats = new Option<string>("--vox-stats") { Description = "Print the statistics of a VOX model and quit.", HelpName = "PATH" };
+        var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
+
+        var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
+        {
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, voxStats, bench,
+        };
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"salvo: {e.Message}");
+            error.WriteLine("Try 'salvo --help' for the list of options.");
+            return new ParseOutcome(null, UsageError);
+        }
+        if (result.Action is not null && result.CommandResult.Command == root && IsHelp(args))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParseOutcome(null, 0);
+        }
+
+        TryParseSize(result.GetValue(window) ?? "540x960", out int w, out int h);
+        var options = new LaunchOptions
+        {
+            SaveDirectory = result.GetValue(saveDir),
+            AdsReady = result.GetValue(ads) != "none",
+            Seed = result.GetValue(seed),
+            WindowWidth = w,
+            WindowHeight = h,
+            Fullscreen = result.GetValue(fullscreen),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Autoplay = result.GetValue(autoplay),
+            Levels = result.GetValue(levels),
+            ViewVoxPath = result.GetValue(viewVox),
+            VoxStatsPath = result.GetValue(voxStats),
+            BenchRender = result.GetValue(bench),
+        };
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error.WriteLine("salvo: --screenshot needs a window; it cannot be combined with --headless.");
+            return new ParseOutcome(null, UsageError);
+        }
+        return new ParseOutcome(options, 0);
+    }
+
+    /// <summary>"540x960" (or "540X960") with both sides from 160 to 8192.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 8192 && height is >= 160 and <= 8192;
+    }
+
+    static void RequireNonNegative(OptionResult r, string name)
+    {
+        if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v < 0)
+            r.AddError($"{name} must be 0 or more, not {v}.");
+    }
+
+    static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h");
+}

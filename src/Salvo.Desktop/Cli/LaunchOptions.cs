@@ -1,0 +1,30 @@
+namespace Salvo.Desktop.Cli;
+
+/// <summary>What the player or a script asked for on the command line, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public string? SaveDirectory { get; init; }
+    public bool AdsReady { get; init; } = true;
+    public int Seed { get; init; } = 1;
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>PNG written from the last frame before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>Levels the autoplay bot plays before quitting; 0 means no limit.</summary>
+    public int Levels { get; init; }
+
+    public string? ViewVoxPath { get; init; }
+    public string? VoxStatsPath { get; init; }
+
+    /// <summary>Runs the drawing benchmark instead of the game.</summary>
+    public bool BenchRender { get; init; }
+}

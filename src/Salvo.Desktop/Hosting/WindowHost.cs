@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Salvo.Desktop.Audio;
+using Salvo.Desktop.Cli;
+using Salvo.Desktop.Input;
+using Salvo.Desktop.Rendering;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.UI;
+using EngineColor = Salvo.Engine.Rendering.Color;
+
+namespace Salvo.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a native window: one engine frame per drawn frame at the engine's target frame
+/// rate, the 3D scene, then the canvases, then the window's own overlay. Closing the window, the
+/// frame limit or a termination signal all end in one orderly shutdown.
+/// </summary>
+public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolders folders)
+{
+    volatile bool signalled;
+
+    public int Run()
+    {
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.InputSource = new WindowInput();
+        UiSystem.Install(runtime);
+
+        var textures = new GpuTextures(runtime.Options.AssetsDirectory, runtime.Log);
+        var shapes = new ShapeTextures(textures);
+        var fonts = new FontSet(runtime.Options.AssetsDirectory, runtime.Log);
+        var renderer = new Renderer3D();
+        var collector = new SceneCollector(textures, shapes);
+        var ui = new UiRenderer(textures, shapes, fonts);
+        var overlay = new FrameOverlay(fonts);
+        var audio = new AudioOutput(runtime.Log);
+        int targetFps = -1;
+        int frame = 0;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !signalled)
+            {
+                var frameStart = clock.Elapsed.TotalMilliseconds;
+                if (runtime.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = runtime.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                if (Raylib.IsWindowResized()) runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) NativeWindow.ToggleFullscreen();
+                bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
+
+                // The first frame has no previous one to measure; count it as one frame at the target rate.
+                float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime();
+                runtime.Frame(dt);
+                frame++;
+                audio.Update(runtime);
+
+                var view = collector.Collect(runtime, out var background);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ToRaylib(background));
+                if (view is { } v) renderer.Draw(v, collector.Items);
+                ui.Draw(runtime, view);
+                overlay.Draw(renderer.Stats);
+
+                bool last = options.Frames > 0 && frame >= options.Frames;
+                if (screenshotKey) Screenshot(folders.NewScreenshotPath());
+                if (last && options.ScreenshotPath is { } path) Screenshot(path);
+                Raylib.EndDrawing();
+                overlay.Record(clock.Elapsed.TotalMilliseconds - frameStart);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            // Saves and services close before the window goes, so a slow disk never leaves a dead window.
+            runtime.Shutdown();
+            audio.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            shapes.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    void Screenshot(string path)
+    {
+        if (NativeWindow.SaveScreenshot(path)) runtime.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+        else runtime.Log.Error($"The screenshot could not be written to {path}.");
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        // Finish the frame and shut down in order instead of dying mid-write.
+        context.Cancel = true;
+        signalled = true;
+    }
+
+    static Color ToRaylib(EngineColor c)
+    {
+        var b = c.ToColor32();
+        return new Color(b.r, b.g, b.b, (byte)255);
+    }
+}

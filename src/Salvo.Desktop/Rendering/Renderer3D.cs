@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Salvo.Engine.Rendering.Color;
+using EngineMesh = Salvo.Engine.Rendering.Mesh;
+
+namespace Salvo.Desktop.Rendering;
+
+/// <summary>One thing to draw this frame: a mesh, where it is, and how its surface looks.</summary>
+public struct DrawItem
+{
+    public EngineMesh Mesh;
+    public Matrix4x4 Model;
+    public EngineColor Tint;
+    public Texture2D? Texture;
+    public Vector2 Tiling;
+    public Vector2 Offset;
+    public bool Unlit;
+    public bool Transparent;
+    public bool DoubleSided;
+    public Vector3 Emission;
+
+    /// <summary>Which sub-mesh to draw; −1 draws every triangle.</summary>
+    public int SubMesh;
+}
+
+/// <summary>The camera and light of one frame.</summary>
+public readonly record struct View3D(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient);
+
+/// <summary>Counts of the last frame, for the overlay and the benchmark.</summary>
+public record struct RenderStats(int Items, int Culled, int DrawCalls, int Triangles, int Uploads);
+
+/// <summary>
+/// Draws the 3D part of a frame: frustum culling, big meshes one call per GPU part, small untextured
+/// ones through the dynamic batch, transparent surfaces last from back to front.
+/// </summary>
+public sealed class Renderer3D : IDisposable
+{
+    readonly LitShader shader = new();
+    readonly GpuMeshes meshes = new();
+    readonly DynamicBatch litBatch = new();
+    readonly DynamicBatch unlitBatch = new();
+    readonly DynamicBatch blendedBatch = new();
+    readonly List<(float depth, int index)> transparent = [];
+    readonly Vector4[] planes = new Vector4[6];
+
+    public RenderStats Stats { get; private set; }
+    public GpuMeshes Meshes => meshes;
+
+    public unsafe void Draw(in View3D view, ReadOnlySpan<DrawItem> items)
+    {
+        var stats = new RenderStats { Items = items.Length };
+        int uploadsBefore = meshes.Uploads;
+        var viewProjection = view.View * view.Projection;
+        ClipSpace.FrustumPlanes(viewProjection, planes);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var p = view.Projection;
+        Rlgl.MultMatrixf((float*)&p);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var v = view.View;
+        Rlgl.MultMatrixf((float*)&v);
+        Rlgl.EnableDepthTest();
+
+        shader.SetLight(view.LightDirection, view.LightColor, view.Ambient);
+        litBatch.Begin();
+        unlitBatch.Begin();
+        blendedBatch.Begin();
+        transparent.Clear();
+
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Mesh is null || item.Mesh.VertexCount == 0) continue;
+            if (!Visible(item))
+            {
+                stats.Culled++;
+                continue;
+            }
+            bool blended = item.Transparent || item.Tint.a < 0.999f;
+            bool batchable = item.Texture is null && item.Emission == Vector3.Zero && item.Mesh.VertexCount <= DynamicBatch.SmallMeshVertices;
+            if (batchable && blended && item.Unlit)
+            {
+                // Sparks, lines and fading bits: unsorted, unculled, blended, and cheap.
+                var (start, count) = Range(item);
+                blendedBatch.Add(item.Mesh, item.Model, item.Tint, start, count);
+                stats.Triangles += count / 3;
+                continue;
+            }
+            if (blended)
+            {
+                var centre = Vector3.Transform(item.Mesh.Bounds.Center, item.Model);
+                transparent.Add((Vector3.Transform(centre, view.View).Z, i));
+                continue;
+            }
+            if (batchable && !item.DoubleSided)
+            {
+                var (start, count) = Range(item);
+                (item.Unlit ? unlitBatch : litBatch).Add(item.Mesh, item.Model, item.Tint, start, count);
+                stats.Triangles += count / 3;
+                continue;
+            }
+            DrawOne(item, ref stats);
+        }
+
+        shader.SetSurface(false, Vector2.One, Vector2.Zero, false, Vector3.Zero);
+        litBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
+        shader.SetSurface(false, Vector2.One, Vector2.Zero, true, Vector3.Zero);
+        unlitBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
+        stats.DrawCalls += litBatch.DrawCalls + unlitBatch.DrawCalls;
+
+        Rlgl.DisableDepthMask();
+        if (transparent.Count > 0)
+        {
+            // Eye space looks down −z: the most negative depth is the farthest, drawn first.
+            transparent.Sort((a, b) => a.depth.CompareTo(b.depth));
+            foreach (var (_, index) in transparent) DrawOne(items[index], ref stats);
+        }
+        if (blendedBatch.VertexCount > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            blendedBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
+            Rlgl.EnableBackfaceCulling();
+            stats.DrawCalls += blendedBatch.DrawCalls;
+        }
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+        stats.Uploads = meshes.Uploads - uploadsBefore;
+        Stats = stats;
+    }
+
+    void DrawOne(in DrawItem item, ref RenderStats stats)
+    {
+        bool textured = item.Texture is not null;
+        var tiling = item.Tiling == Vector2.Zero ? Vector2.One : item.Tiling;
+        shader.SetSurface(textured, tiling, item.Offset, item.Unlit, item.Emission);
+        var material = Surface(textured ? shader.Textured : shader.Plain, item.Tint, item.Texture);
+        var entry = meshes.Get(item.Mesh);
+        int sub = item.SubMesh < 0 ? -1 : Math.Min(item.SubMesh, entry.Parts.Length - 1);
+        var model = Matrix4x4.Transpose(item.Model);
+        if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int s = 0; s < entry.Parts.Length; s++)
+        {
+            if (sub >= 0 && s != sub) continue;
+            foreach (var part in entry.Parts[s])
+            {
+                Raylib.DrawMesh(part, material, model);
+                stats.DrawCalls++;
+            }
+            stats.Triangles += entry.Triangles[s];
+        }
+        if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    static (int start, int count) Range(in DrawItem item)
+    {
+        var subs = item.Mesh.SubMeshes;
+        if (item.SubMesh < 0 || subs.Count == 0) return (0, item.Mesh.Triangles.Length);
+        var r = subs[Math.Min(item.SubMesh, subs.Count - 1)];
+        return (r.IndexStart, r.IndexCount);
+    }
+
+    bool Visible(in DrawItem item)
+    {
+        var b = item.Mesh.Bounds;
+        if (b.Extents == Vector3.Zero && b.Center == Vector3.Zero) return true;  // bounds never computed: draw it
+        var (c, e) = ClipSpace.TransformBox(b.Center, b.Extents, item.Model);
+        return ClipSpace.BoxVisible(planes, c, e);
+    }
+
+    static unsafe Material Surface(Material material, EngineColor tint, Texture2D? texture)
+    {
+        var t = tint.ToColor32();
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(t.r, t.g, t.b, t.a);
+        if (texture is { } tex) material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        litBatch.Dispose();
+        unlitBatch.Dispose();
+        blendedBatch.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}
