@@ -4,7 +4,7 @@ using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Targets;
 
-namespace Salvo.Game.Tests.Offers;
+namespace Salvo.Game.Tests.OfferScreens;
 
 public class DoubleRocketsOfferTests
 {

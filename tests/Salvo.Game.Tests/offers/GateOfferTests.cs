@@ -4,7 +4,7 @@ using Salvo.Engine.UI;
 using Salvo.Game.Offers;
 using Salvo.Game.Run;
 
-namespace Salvo.Game.Tests.Offers;
+namespace Salvo.Game.Tests.OfferScreens;
 
 public class GateOfferTests
 {

@@ -2,7 +2,7 @@ using Salvo.Content.Offers;
 using Salvo.Engine.Services;
 using Salvo.Game.Offers;
 
-namespace Salvo.Game.Tests.Offers;
+namespace Salvo.Game.Tests.OfferScreens;
 
 public class OfferBotTests
 {

@@ -8,7 +8,7 @@ using Salvo.Game.Offers;
 using Salvo.Game.Run;
 using Salvo.Game.Tests.Track;
 
-namespace Salvo.Game.Tests.Offers;
+namespace Salvo.Game.Tests.OfferScreens;
 
 /// <summary>
 /// A headless run with the real offer screens registered: a weapon following the track and steered by a

@@ -7,7 +7,7 @@ using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
 
-namespace Salvo.Game.Tests.Offers;
+namespace Salvo.Game.Tests.OfferScreens;
 
 public class StartDoubleWeaponTests
 {
