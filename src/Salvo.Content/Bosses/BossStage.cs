@@ -5,21 +5,25 @@ namespace Salvo.Content.Bosses;
 /// its root's z, and for some bosses the z of the creature object below the root, from a fixed table
 /// by boss number and level (1, 2 to 5, 6 on). Those numbers put the creatures far beyond the track, so the
 /// content hangs each creature's limbs under a pivot whose z offset (<see cref="PivotZ"/>) brings the
-/// creature's front to <see cref="Gap"/> units beyond the finish in the levels from 6 on, where the
-/// finish stands at z 110.82. The scenes of levels 1 to 5 all end at the same finish, z 26.82, so the
-/// table's level 2 to 5 values (76 to 89 units short of the level 6 ones) leave the creature 19 to 31
-/// units beyond it; the values the table leaves alone come from the scene and are chosen here to put the
-/// front at the same gap.
+/// creature's front to <see cref="TemplateGap"/> units beyond the finish in the levels from 6 on, where
+/// the finish stands at z 110.82. The scenes of levels 1 to 5 all finish at z 70.82; the table's level 2
+/// to 5 root values lie 76.6 to 89 units short of the level 6 ones, which leaves the creatures of bosses
+/// 1 to 6 between 15 and 27 units beyond that finish. The values the table leaves alone (every boss but
+/// the first in level 1, bosses 7 to 9 in levels 2 to 5, and the first boss's creature in level 1) are
+/// scene values, chosen here to put the front <see cref="SceneGap"/> units beyond the finish.
 /// </summary>
 public static class BossStage
 {
     public const float TemplateFinishZ = 110.82f;
 
     /// <summary>The finish of the scenes "Level_1" … "Level_5" (their level files are laid out to end there).</summary>
-    public const float SceneFinishZ = 26.82f;
+    public const float SceneFinishZ = 70.82f;
 
-    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on.</summary>
-    public const float Gap = 20f;
+    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on: the most that keeps every boss beyond the finish in levels 2 to 5.</summary>
+    public const float TemplateGap = 64f;
+
+    /// <summary>Distance from the finish to the front of a creature that the scene places itself.</summary>
+    public const float SceneGap = 20f;
 
     /// <summary>The height the creature object sinks to when its legs give way: the 30 units the track is lowered by.</summary>
     public const float BottomFallPos = -30f;
@@ -31,9 +35,16 @@ public static class BossStage
     static readonly float[] Root6 = [0, 138.067f, 168.817f, 138.067f, 367.967f, 128f, 364f, 368f, 375f, 105f];
     static readonly float?[] Own6 = [null, 230.87f, 207f, 206.87f, null, 237.5f, null, null, null, 335.8f];
 
-    /// <summary>Boss-space z of the pivot under the creature object, so that the creature's front is <see cref="Gap"/> beyond the level 6 finish.</summary>
+    /// <summary>Boss-space z of the pivot under the creature object, so that the creature's front is <see cref="TemplateGap"/> beyond the level 6 finish.</summary>
     public static float PivotZ(int boss, float frontZ) =>
-        TemplateFinishZ + Gap - Root6[boss] - (Own6[boss] ?? 0f) - frontZ;
+        TemplateFinishZ + TemplateGap - Root6[boss] - (Own6[boss] ?? 0f) - frontZ;
+
+    /// <summary>Where the front of the creature of <paramref name="boss"/> stands along z in a level, once placed for it.</summary>
+    public static float FrontFor(int boss, int level, float frontZ)
+    {
+        var (root, own) = SceneValues(boss, Math.Min(level, 6), frontZ);
+        return root + own + PivotZ(boss, frontZ) + frontZ;
+    }
 
     /// <summary>
     /// The scene values of a boss's root z and creature z in the scene of <paramref name="sceneLevel"/>
@@ -43,7 +54,7 @@ public static class BossStage
     public static (float RootZ, float OwnZ) SceneValues(int boss, int sceneLevel, float frontZ)
     {
         float pivot = PivotZ(boss, frontZ);
-        float wantedFront = (sceneLevel >= 6 ? TemplateFinishZ : SceneFinishZ) + Gap;
+        float wantedFront = sceneLevel >= 6 ? TemplateFinishZ + TemplateGap : SceneFinishZ + SceneGap;
         float? tableRoot = sceneLevel >= 6 ? Root6[boss] : sceneLevel == 1 ? Root1[boss] : Root25[boss];
         // The creature z the table never writes must be the same in every scene: a boss carries it from the scene it was activated in.
         float own = sceneLevel >= 6 ? Own6[boss] ?? 0f : Own25[boss] ?? 0f;

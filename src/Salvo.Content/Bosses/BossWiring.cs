@@ -1,5 +1,6 @@
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Targets;
 
 namespace Salvo.Content.Bosses;
 
@@ -10,7 +11,7 @@ static class BossWiring
     {
         _ = runtime;
         _ = root;
-        _ = creature;
         _ = manifest;
+        creature.AddComponent<Boss_Script>();
     }
 }

@@ -15,6 +15,13 @@ public static class LevelGenerator
     /// <summary>Track end of every template level; the weapon places the finish at 110.82.</summary>
     const float TemplateTrackEnd = 104f;
 
+    /// <summary>
+    /// Track end of the five scene levels. They all end at the same z, so the bosses, which carry their
+    /// place from the scene they were first woken in, stand at the same distance beyond each finish.
+    /// Every track starts at z 0: the run's push of the track end keeps the weapon's place only then.
+    /// </summary>
+    const float SceneTrackEnd = 64f;
+
     static readonly string[] Themes = ["meadow", "desert", "snow", "lava", "night", "candy"];
 
     public static IEnumerable<LevelData> All()
@@ -29,7 +36,7 @@ public static class LevelGenerator
     {
         var rng = new Random(7919 * n + 17);
         bool scene = n < FirstTemplate;
-        float end = scene ? 70f + 8f * (n - 1) : TemplateTrackEnd;
+        float end = scene ? SceneTrackEnd : TemplateTrackEnd;
         var track = Track(rng, end);
         var layout = new Layout(n, end, rng);
 
