@@ -5,7 +5,7 @@ using Salvo.Engine.Scenes;
 namespace Salvo.Game.Run;
 
 /// <summary>The extra gun beside the weapon, won once by the end-of-level reward; fires bullets on its own clock.</summary>
-public class Minigun_Script : Behaviour
+public class Minigun_Script : Behaviour, IMinigun
 {
     public Transform? ShootPos;
 

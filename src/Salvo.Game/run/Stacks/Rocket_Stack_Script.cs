@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salvo.Engine.Physics;
+using Salvo.Game.Core;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Tweening;
 using Salvo.Engine.UI;
@@ -12,7 +13,7 @@ namespace Salvo.Game.Run;
 /// rocket's level; full, or touched by the weapon, it jumps onto the side conveyor and rides to the
 /// rocket tray at the finish.
 /// </summary>
-public class Rocket_Stack_Script : Behaviour
+public class Rocket_Stack_Script : Behaviour, IRocketStack
 {
     /// <summary>The conveyor lane the stacks ride on, left of the track.</summary>
     public const float ConveyorX = -4.67f;
@@ -44,6 +45,10 @@ public class Rocket_Stack_Script : Behaviour
     public bool IsJumpingOnCoveyor;
     public List<float> RocketLevels = [];
     public int Level;
+
+    bool IRocketStack.IsMovingOnConveyor => IsMovingOnConveyor;
+
+    bool IRocketStack.IsFalling => IsFalling;
 
     /// <summary>Placeholder models of slot k (1..6), one per rocket level.</summary>
     public List<SceneObject> Placeholders(int slot) => slot switch

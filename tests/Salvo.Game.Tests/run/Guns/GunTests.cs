@@ -26,6 +26,27 @@ public sealed class GunTests : IDisposable
         Assert.Equal(shown, world.Runtime.FindObjectOfType<Minigun_Script>() is not null);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    public void RunStart_FiresTheWonMinigunEveryThreeQuartersOfASecond(int minigunLevel, int bulletsAfter1_6s)
+    {
+        world.Store.SetInt("Minigun_Level", minigunLevel);
+        var minigun = world.Add<Minigun_Script>("Minigun");
+        var weapon = world.Weapon(setup: w => w.Fire_Interval = 5f);
+        weapon.follower!.Follow = false;
+        world.Step();
+
+        weapon.StartMoving();
+        world.Wait(0.7f);
+        int early = world.Copies("Bullet_Prefab").Count;
+        world.Wait(0.9f);
+
+        Assert.Equal(0, early);
+        Assert.Equal(bulletsAfter1_6s, world.Copies("Bullet_Prefab").Count);
+        Assert.Equal(minigunLevel > 0, minigun.IsInvoking(nameof(Minigun_Script.Shoot)));
+    }
+
     [Fact]
     public void MinigunShot_FlashesAtTheMuzzleAndFiresABullet()
     {

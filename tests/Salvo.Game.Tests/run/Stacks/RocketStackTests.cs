@@ -151,6 +151,21 @@ public sealed class RocketStackTests : IDisposable
     }
 
     [Fact]
+    public void WeaponWithAHigherRocketLevel_TellsStandingStacksToShowItsPlaceholders()
+    {
+        world.Store.SetInt("RocketsUnlocked", 2);
+        var standing = Stack(4);
+        var riding = Stack(4, setup: s => s.IsMovingOnConveyor = true);
+        world.Weapon();
+
+        world.Wait(0.3f);
+
+        Assert.Equal([1, 2, 3, 4], ShownPlaceholderSlots(standing, 2));
+        Assert.Empty(ShownPlaceholderSlots(standing, 0));
+        Assert.Equal([1, 2, 3, 4], ShownPlaceholderSlots(riding, 0));
+    }
+
+    [Fact]
     public void WeaponTouch_SendsAHalfFilledStackToTheConveyorWithItsRockets()
     {
         var stack = Stack(4, position: new Vector3(2f, 0.5f, 40f));
