@@ -185,6 +185,19 @@ public sealed class GateTests : IDisposable
         Assert.False(right.Owner.IsDestroyed, "the other gate stays in place");
     }
 
+    [Fact]
+    public void Gate_TouchedTwiceInOneStep_IsTakenOnce()
+    {
+        var gate = Gate(5, g => g.IsDamage = true);
+        var weapon = world.Weapon(setup: w => w.Rocket_Damage = 10f);
+        world.Step();
+
+        world.Enter(gate, weapon);
+        world.Enter(gate, weapon);
+
+        Assert.Equal(15f, weapon.Rocket_Damage);
+    }
+
     [Theory]
     [InlineData("split", false, "Rewarded_Ad_PopUp_Split_Prefab")]
     [InlineData("split", true, null)]

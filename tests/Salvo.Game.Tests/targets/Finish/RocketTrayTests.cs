@@ -297,3 +297,41 @@ public sealed class RocketTrayTests : IDisposable
         Assert.Single(world.Copies("Turret_1"));
     }
 }
+
+/// <summary>The tray and stacks as the level files build them, meeting through the physics step.</summary>
+public sealed class TrayLayoutTests : IDisposable
+{
+    readonly TrackWorld world = new();
+
+    public TrayLayoutTests()
+    {
+        Salvo.Content.Track.TrackTemplates.Register(world.Runtime.Resources);
+        world.Template("Rocket_2", o => o.AddComponent(new Rocket_Script { Level = 1f }));
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void FullStack_RidesTheConveyorOntoTheTray_AndItsRocketsAreLaidOut()
+    {
+        var ctx = new Salvo.Content.Levels.LevelBuildContext(world.Runtime, new Salvo.Content.Levels.LevelData
+        {
+            Name = "test",
+            Stacks = [new Salvo.Content.Levels.StackData { X = 2f, Z = 10f, Slots = 4, Level = 1 }],
+            Tray = new Salvo.Content.Levels.TrayData { Z = 30f },
+        }, world.Object("Level").Transform);
+        Salvo.Content.Levels.Kinds.StacksKind.Build(ctx);
+        Salvo.Content.Levels.Kinds.TrayKind.Build(ctx);
+        world.Step();
+        var stack = world.Runtime.FindObjectOfType<Rocket_Stack_Script>()!;
+        var tray = world.Runtime.FindObjectOfType<Finish_Rockets_Stack>()!;
+
+        for (int i = 0; i < 4; i++) world.Enter(stack, world.Rocket(level: 1f));
+        world.Host.StepUntil(() => tray.Rockets.Count > 0, 120);
+        world.Wait(0.5f);
+
+        Assert.Equal(4, tray.Rockets.Count);
+        Assert.All(tray.Rockets, r => Assert.Equal("Rocket_2(Clone)", r.Name));
+        Assert.True(stack.Owner.IsDestroyed);
+    }
+}
