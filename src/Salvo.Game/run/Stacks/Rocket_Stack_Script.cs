@@ -66,11 +66,8 @@ public class Rocket_Stack_Script : Behaviour, IRocketStack
     protected override void OnStart()
     {
         if (Level == 0 && ReplacementFor(Runtime.Store.GetInt("RocketsUnlocked", 0), Runtime.Store.GetInt("CurrentLevel", 0),
-                Runtime.Store.GetInt("CurrentStackLevel", 1)) is { } template)
-        {
-            ReplaceBy(template);
+                Runtime.Store.GetInt("CurrentStackLevel", 1)) is { } template && ReplaceBy(template))
             return;
-        }
         UpdateCountText();
         if (IsMoving)
         {
@@ -161,10 +158,11 @@ public class Rocket_Stack_Script : Behaviour, IRocketStack
     /// <summary>The stack upgrade offer's reward: every stack becomes the six-slot one.</summary>
     public void RewardedUpgrade() => ReplaceBy("Stack_6_2");
 
-    void ReplaceBy(string template)
+    /// <summary>Puts a copy of <paramref name="template"/> in this stack's place; false (and this stack stays) when there is no such template.</summary>
+    bool ReplaceBy(string template)
     {
-        var replacement = Runtime.Instantiate(template, Transform.Position, Quaternion.Identity);
-        if (replacement is null) return;
+        var replacement = this.Spawn(template, Transform.Position, Quaternion.Identity);
+        if (replacement is null) return false;
         if (replacement.GetComponentInChildren<Rocket_Stack_Script>(includeInactive: true) is { } stack)
         {
             stack.IsMoving = IsMoving;
@@ -173,6 +171,7 @@ public class Rocket_Stack_Script : Behaviour, IRocketStack
         // Distinct names keep the per-stack tween ids apart.
         replacement.Name = template + "(Clone)" + Runtime.Random.Range(0, 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Runtime.Destroy(Owner);
+        return true;
     }
 
     void UpdateCountText()

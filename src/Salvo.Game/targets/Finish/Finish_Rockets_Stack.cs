@@ -221,7 +221,7 @@ public class Finish_Rockets_Stack : Behaviour
         TrackFx.Hide(weapon.SecondWeapon);
         obj.Layer = 10;
 
-        int launched = Math.Clamp(Rockets.Count, 0, weapon.Rocket_Fly_Places.Count - 1);
+        int launched = Math.Min(Rockets.Count, Math.Max(0, weapon.Rocket_Fly_Places.Count - 1));
         for (int k = 0; k < launched; k++)
         {
             if (Rockets[k].GetComponent<Rocket_Script>() is not { } rocket) continue;

@@ -80,6 +80,18 @@ public sealed class RocketStackTests : IDisposable
     }
 
     [Fact]
+    public void BaseStack_WhoseUpgradeIsMissing_StaysAndStarts()
+    {
+        world.Store.SetInt("RocketsUnlocked", 2);
+        var stack = Stack(4, level: 0);
+
+        world.Step(2);
+
+        Assert.False(stack.Owner.IsDestroyed);
+        Assert.Equal("0/4", stack.CountText!.Text);
+    }
+
+    [Fact]
     public void ReplacedStacks_GetDistinctNames()
     {
         world.Template("Stack_6_2", o => o.AddComponent(new Rocket_Stack_Script { Level = 2 }));

@@ -193,6 +193,22 @@ public sealed class RocketTrayTests : IDisposable
     }
 
     [Fact]
+    public void WeaponWithoutFlyPlaces_TakesOffWithNoRockets()
+    {
+        world.Store.SetInt("CurrentLevel", 2);
+        var tray = Tray();
+        Lay(tray, 3);
+        var weapon = WeaponWithFlyPlaces(0);
+        Turret(0f);
+
+        world.Host.StepUntil(() => weapon.IsFlyingToTarget, 300);
+
+        Assert.True(weapon.IsFlyingToTarget);
+        Assert.Empty(weapon.Rockets);
+        Assert.DoesNotContain(world.Runtime.Log.Recent, e => e.Level >= Salvo.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void FirstLevel_NoDoubleRocketsOffer_AndTheFlightTutorialRunsAtHalfSpeed()
     {
         using var ready = new RocketTrayTests(videoReady: true);
