@@ -16,18 +16,18 @@ public static class BossBuilder
     public const string CreatureName = "Creature";
     public const string PivotName = "Pivot";
 
-    /// <summary>Builds the listed bosses (numbers 1 to 9, in the order of the scene's boss list) for the scene of <paramref name="sceneLevel"/>.</summary>
-    public static List<SceneObject> BuildAll(Runtime runtime, IEnumerable<int> bosses, int sceneLevel)
+    /// <summary>Builds the listed bosses (numbers 1 to 9, in the order of the scene's boss list) for the scene of <paramref name="sceneLevel"/> with its finish at <paramref name="finishZ"/>.</summary>
+    public static List<SceneObject> BuildAll(Runtime runtime, IEnumerable<int> bosses, int sceneLevel, float finishZ)
     {
         var roots = new List<SceneObject>();
-        foreach (int boss in bosses) roots.Add(Build(runtime, BossManifest.Load(runtime, boss), sceneLevel));
+        foreach (int boss in bosses) roots.Add(Build(runtime, BossManifest.Load(runtime, boss), sceneLevel, finishZ));
         return roots;
     }
 
-    public static SceneObject Build(Runtime runtime, BossManifest manifest, int sceneLevel)
+    public static SceneObject Build(Runtime runtime, BossManifest manifest, int sceneLevel, float finishZ)
     {
         float front = FrontZ(manifest);
-        var (rootZ, ownZ) = BossStage.SceneValues(manifest.Boss, sceneLevel, front);
+        var (rootZ, ownZ) = BossStage.SceneValues(manifest.Boss, sceneLevel, front, finishZ);
 
         var root = runtime.CreateObject(manifest.Root);
         root.Transform.Position = new Vector3(0f, 0f, rootZ);

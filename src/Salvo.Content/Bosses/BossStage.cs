@@ -6,21 +6,23 @@ namespace Salvo.Content.Bosses;
 /// by boss number and level (1, 2 to 5, 6 on). Those numbers put the creatures far beyond the track, so the
 /// content hangs each creature's limbs under a pivot whose z offset (<see cref="PivotZ"/>) brings the
 /// creature's front to <see cref="TemplateGap"/> units beyond the finish in the levels from 6 on, where
-/// the finish stands at z 110.82. The scenes of levels 1 to 5 all finish at z 70.82; the table's level 2
-/// to 5 root values lie 76.6 to 89 units short of the level 6 ones, which leaves the creatures of bosses
-/// 1 to 6 between 15 and 27 units beyond that finish. The values the table leaves alone (every boss but
-/// the first in level 1, bosses 7 to 9 in levels 2 to 5, and the first boss's creature in level 1) are
-/// scene values, chosen here to put the front <see cref="SceneGap"/> units beyond the finish.
+/// the finish stands at z 110.82. The table's level 2 to 5 root values lie 76.6 to 89 units short of the
+/// level 6 ones, which leaves the creatures of bosses 1 to 6 between 13 and 32 units beyond the finishes
+/// of those scenes (70.82 to 78.82). The values the table leaves alone are scene values, chosen here:
+/// those it rewrites in level 2 (every boss but the first in level 1, and the first boss's creature
+/// there) put the front <see cref="SceneGap"/> beyond the level 1 finish; those it never rewrites before
+/// level 6 (bosses 7 to 9), which a boss carries from the scene it was woken in, put it
+/// <see cref="SceneGap"/> beyond the farthest scene finish, in every scene alike.
 /// </summary>
 public static class BossStage
 {
     public const float TemplateFinishZ = 110.82f;
 
-    /// <summary>The finish of the scenes "Level_1" … "Level_5" (their level files are laid out to end there).</summary>
-    public const float SceneFinishZ = 70.82f;
+    /// <summary>The farthest finish of the scenes "Level_1" … "Level_5" (that of "Level_5").</summary>
+    public const float LastSceneFinishZ = 78.82f;
 
-    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on: the most that keeps every boss beyond the finish in levels 2 to 5.</summary>
-    public const float TemplateGap = 64f;
+    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on: the least that keeps every boss well beyond the finish in levels 2 to 5.</summary>
+    public const float TemplateGap = 70f;
 
     /// <summary>Distance from the finish to the front of a creature that the scene places itself.</summary>
     public const float SceneGap = 20f;
@@ -40,21 +42,23 @@ public static class BossStage
         TemplateFinishZ + TemplateGap - Root6[boss] - (Own6[boss] ?? 0f) - frontZ;
 
     /// <summary>Where the front of the creature of <paramref name="boss"/> stands along z in a level, once placed for it.</summary>
-    public static float FrontFor(int boss, int level, float frontZ)
+    public static float FrontFor(int boss, int level, float frontZ, float sceneFinishZ)
     {
-        var (root, own) = SceneValues(boss, Math.Min(level, 6), frontZ);
+        var (root, own) = SceneValues(boss, Math.Min(level, 6), frontZ, sceneFinishZ);
         return root + own + PivotZ(boss, frontZ) + frontZ;
     }
 
     /// <summary>
     /// The scene values of a boss's root z and creature z in the scene of <paramref name="sceneLevel"/>
-    /// (1 to 5, or 6 for the shared scene), for a creature whose front lies at <paramref name="frontZ"/> in
-    /// boss space.
+    /// (1 to 5, or 6 for the shared scene) whose finish stands at <paramref name="sceneFinishZ"/>, for a
+    /// creature whose front lies at <paramref name="frontZ"/> in boss space.
     /// </summary>
-    public static (float RootZ, float OwnZ) SceneValues(int boss, int sceneLevel, float frontZ)
+    public static (float RootZ, float OwnZ) SceneValues(int boss, int sceneLevel, float frontZ, float sceneFinishZ)
     {
         float pivot = PivotZ(boss, frontZ);
-        float wantedFront = sceneLevel >= 6 ? TemplateFinishZ + TemplateGap : SceneFinishZ + SceneGap;
+        float wantedFront = sceneLevel >= 6 ? TemplateFinishZ + TemplateGap
+            : sceneLevel == 1 && Root25[boss] is not null ? sceneFinishZ + SceneGap
+            : LastSceneFinishZ + SceneGap;
         float? tableRoot = sceneLevel >= 6 ? Root6[boss] : sceneLevel == 1 ? Root1[boss] : Root25[boss];
         // The creature z the table never writes must be the same in every scene: a boss carries it from the scene it was activated in.
         float own = sceneLevel >= 6 ? Own6[boss] ?? 0f : Own25[boss] ?? 0f;

@@ -55,42 +55,40 @@ public static class EffectTemplates
     /// <summary>The smoke trail a rocket shows on its flight to the boss.</summary>
     public static SceneObject Trail(Runtime runtime, Transform parent)
     {
-        var o = runtime.CreateObject("Trail_Fx", parent);
-        o.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -0.35f);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Looping = true;
-        fx.Duration = 1f;
-        fx.Count = 0;
-        fx.EmissionRate = 40f;
-        fx.StartLifetime = new FloatRange(0.3f, 0.5f);
+        var fx = Stream(runtime, "Trail_Fx", parent, 40f, new FloatRange(0.3f, 0.5f), new FloatRange(0.15f, 0.25f),
+            Color.White.WithAlpha(0.8f), Color.FromHex("#C8D2E0").WithAlpha(0f));
+        fx.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -0.35f);
         fx.StartSpeed = new FloatRange(0.2f, 0.6f);
-        fx.StartSize = new FloatRange(0.15f, 0.25f);
         fx.EndSize = 0.5f;
-        fx.StartColor = Color.FromHex("#FFFFFF").WithAlpha(0.8f);
-        fx.EndColor = Color.FromHex("#C8D2E0").WithAlpha(0f);
         fx.Shape = ParticleShape.Point;
-        o.SetActive(false);
-        return o;
+        return fx.Owner;
     }
 
     /// <summary>Flames around a rocket in fire rocket mode; hidden until that mode is on.</summary>
     public static SceneObject Fire(Runtime runtime, Transform parent)
     {
-        var o = runtime.CreateObject("Fire_Particle", parent);
+        var fx = Stream(runtime, "Fire_Particle", parent, 50f, new FloatRange(0.15f, 0.3f), new FloatRange(0.15f, 0.3f),
+            Color.FromHex("#FFD23D"), Color.FromHex("#FF3D00").WithAlpha(0f));
+        fx.StartSpeed = new FloatRange(0.5f, 1.5f);
+        fx.EndSize = 0.05f;
+        fx.Material = ContentMaterials.Of(runtime).Glow(Color.White);
+        return fx.Owner;
+    }
+
+    // A steady stream of particles on a hidden object, for the parts a rocket shows only at times.
+    static ParticleEffect Stream(Runtime runtime, string name, Transform parent, float rate, FloatRange lifetime, FloatRange size, Color start, Color end)
+    {
+        var o = runtime.CreateObject(name, parent);
         var fx = o.AddComponent<ParticleEffect>();
         fx.Looping = true;
-        fx.Duration = 1f;
         fx.Count = 0;
-        fx.EmissionRate = 50f;
-        fx.StartLifetime = new FloatRange(0.15f, 0.3f);
-        fx.StartSpeed = new FloatRange(0.5f, 1.5f);
-        fx.StartSize = new FloatRange(0.15f, 0.3f);
-        fx.EndSize = 0.05f;
-        fx.StartColor = Color.FromHex("#FFD23D");
-        fx.EndColor = Color.FromHex("#FF3D00").WithAlpha(0f);
-        fx.Material = ContentMaterials.Of(runtime).Glow(Color.White);
+        fx.EmissionRate = rate;
+        fx.StartLifetime = lifetime;
+        fx.StartSize = size;
+        fx.StartColor = start;
+        fx.EndColor = end;
         o.SetActive(false);
-        return o;
+        return fx;
     }
 }
 

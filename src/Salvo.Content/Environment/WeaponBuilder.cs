@@ -21,7 +21,7 @@ public static class WeaponBuilder
     public const float FollowSpeed = 6f;
 
     /// <summary>Flight speed toward the boss, units per second.</summary>
-    public const float FlightSpeed = 18f;
+    public const float FlightSpeed = 22f;
 
     public static Player_Script Build(Runtime runtime, SplinePath? track)
     {

@@ -76,7 +76,7 @@ public static class LevelSceneBuilder
         var player = WeaponBuilder.Build(runtime, track);
         var camera = RunStage.Camera(runtime, theme, player.Owner, finishZ + (sceneLevel >= 6 ? BossStage.TemplateGap : BossStage.SceneGap));
         var hud = RunHud.Build(runtime);
-        player.Bosses = BossBuilder.BuildAll(runtime, bosses, sceneLevel);
+        player.Bosses = BossBuilder.BuildAll(runtime, bosses, sceneLevel, finishZ);
         player.Cam = camera.Owner;
         player.FinalCam = camera.FinalCam;
         player.slider = hud.Slider;

@@ -8,7 +8,7 @@ public class HeadlessRunTests
     [Fact]
     public void FreshStore_BootAndLevelOne_TheBotFliesIntoTheBoss()
     {
-        using var game = new Game();
+        using var game = new TestGame();
         game.Runtime.Scenes.LoadScene("Boot");
         var output = new StringWriter();
 
@@ -20,6 +20,8 @@ public class HeadlessRunTests
         var report = JsonSerializer.Deserialize<JsonElement>(lines[0]);
         Assert.Equal(("Level_1", "crashed"), (report.GetProperty("scene").GetString(), report.GetProperty("outcome").GetString()));
         Assert.Equal(0, code);
+        // About 13 s of run and 2 s of flight at 60 frames per second.
+        Assert.InRange(report.GetProperty("frames").GetInt32(), 600, 1500);
         Assert.InRange(report.GetProperty("rocketsFired").GetInt32(), 1, 1000);
         Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel", 1));
     }
