@@ -20,7 +20,7 @@ public class Turret_Script : Behaviour
     {
         if (Runtime.FindObjectOfType<Finish_Rockets_Stack>() is not { } tray)
         {
-            Runtime.Log.Warning($"{Name}: no rocket tray in the scene; the turret stays empty.");
+            Runtime.Log.Debug($"{Name}: no rocket tray in the scene; the turret stays empty.");
             return;
         }
         float x = Transform.Position.X;
