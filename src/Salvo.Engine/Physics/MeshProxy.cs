@@ -168,7 +168,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
     {
         var c = ((Vector3)worldBox.Min + worldBox.Max) * 0.5f;
         var e = ((Vector3)worldBox.Max - worldBox.Min) * 0.5f;
-        var (lc, le) = Rotate(Vector3.Transform(c - WorldPosition, Quaternion.Inverse(WorldRotation)), e, Quaternion.Inverse(WorldRotation));
+        var (lc, le) = Rotate(c - WorldPosition, e, Quaternion.Inverse(WorldRotation));
         var hits = Scratch();
         Bvh.Query(lc - le, lc + le, hits);
         return hits;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Scheduling;

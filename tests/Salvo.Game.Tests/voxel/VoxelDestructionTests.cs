@@ -193,7 +193,7 @@ public class VoxelDestructionTests
         var thrown = world.Runtime.CreateObject("Thrown");
         thrown.AddComponent<Rigidbody>();
         var collider = thrown.AddComponent<VoxelCollider>();
-        var target = voxel.MeshChild!.Owner.GetComponent<VoxelMeshCollider>()!;
+        var target = voxel.MeshChild!.Owner.GetComponent<Salvo.Engine.Physics.MeshCollider>()!;
         var contact = new ContactPoint(WorldOfCell(voxel, new Vector3(5, 0, 5)), Vector3.UnitZ, 0f);
 
         InvokeCollision(collider, new Collision(target, new Vector3(0, 0, 0.5f), Vector3.Zero, [contact]));

@@ -15,6 +15,14 @@ public static class LevelGenerator
     /// <summary>Track end of every template level; the weapon places the finish at 110.82.</summary>
     const float TemplateTrackEnd = 104f;
 
+    /// <summary>
+    /// Track end of the first scene level; each of the next four is 2 units longer. The scene tracks stay
+    /// within 8 units of each other so that the bosses, which carry their place from the scene they were
+    /// woken in, stand beyond every finish. Every track starts at z 0: the run's push of the track end
+    /// keeps the weapon's place only then.
+    /// </summary>
+    const float SceneTrackEnd = 64f;
+
     static readonly string[] Themes = ["meadow", "desert", "snow", "lava", "night", "candy"];
 
     public static IEnumerable<LevelData> All()
@@ -29,7 +37,7 @@ public static class LevelGenerator
     {
         var rng = new Random(7919 * n + 17);
         bool scene = n < FirstTemplate;
-        float end = scene ? 70f + 8f * (n - 1) : TemplateTrackEnd;
+        float end = scene ? SceneTrackEnd + 2f * (n - 1) : TemplateTrackEnd;
         var track = Track(rng, end);
         var layout = new Layout(n, end, rng);
 

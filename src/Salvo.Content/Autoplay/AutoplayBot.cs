@@ -1,0 +1,196 @@
+using System.Numerics;
+using Salvo.Content.Levels;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Input;
+using Salvo.Engine.Physics;
+using Salvo.Engine.Rendering;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.UI;
+using Salvo.Game.Run;
+using Salvo.Game.Targets;
+
+namespace Salvo.Content.Autoplay;
+
+/// <summary>What the bot is doing.</summary>
+public enum BotPhase { Waiting, Running, Flying, Crashed }
+
+/// <summary>
+/// Plays the run the way a person would, through the pointer only: a touch on the steering bar starts
+/// the run, the finger slides toward the better gate of each pair ahead, and in the final flight it drags
+/// the weapon's nose onto the boss. Call <see cref="Tick"/> once before every frame; it sets the pointer
+/// for that frame.
+/// </summary>
+public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
+{
+    /// <summary>Frames to wait in a fresh level before the first touch, so the level's content is in place.</summary>
+    const int SettleFrames = 12;
+
+    /// <summary>Sideways place of the two gates of a pair, from the track's centre line.</summary>
+    const float GateX = 1.1f;
+
+    /// <summary>How far ahead the bot starts lining up with a gate pair.</summary>
+    const float LookAhead = 22f;
+
+    Player_Script? player;
+    int framesInLevel;
+    int flightFrames;
+    float pointerX, pointerY;
+
+    public BotPhase Phase { get; private set; }
+
+    /// <summary>Forget the last level: the next scene's weapon is a new one.</summary>
+    public void Reset()
+    {
+        player = null;
+        framesInLevel = 0;
+        flightFrames = 0;
+        Phase = BotPhase.Waiting;
+        input.Release();
+    }
+
+    public void Tick()
+    {
+        if (!player.IsAlive() || !player!.Owner.ActiveInHierarchy)
+        {
+            player = FindPlayer(runtime);
+            framesInLevel = 0;
+            flightFrames = 0;
+            Phase = BotPhase.Waiting;
+            if (player is null)
+            {
+                input.Release();
+                return;
+            }
+        }
+        framesInLevel++;
+        if (player.IsExploded) { Phase = BotPhase.Crashed; input.Release(); return; }
+        if (player.IsFlyingToTarget) { Fly(player); return; }
+        if (player.follower is { Follow: true }) { Phase = BotPhase.Running; Steer(player); return; }
+        if (framesInLevel >= SettleFrames) Touch(player);
+    }
+
+    /// <summary>The scene's main weapon, or null.</summary>
+    public static Player_Script? FindPlayer(Runtime runtime)
+    {
+        foreach (var p in runtime.FindObjectsOfType<Player_Script>())
+            if (!p.IsSecondWeapon && p.Enabled && p.Owner.ActiveInHierarchy) return p;
+        return null;
+    }
+
+    // The first touch goes to the middle of the steering bar; the finger then stays down for the whole run.
+    void Touch(Player_Script p)
+    {
+        if (p.slider?.GetComponent<RectTransform>() is not { } rect) return;
+        var centre = UiSystem.Of(runtime).ScreenCenterOf(rect);
+        if (!float.IsFinite(centre.X)) return;
+        pointerX = centre.X;
+        pointerY = centre.Y;
+        input.Press(new Vector2(pointerX, pointerY));
+    }
+
+    void Steer(Player_Script p)
+    {
+        if (p.slider is not { } slider) return;
+        float wanted = TargetX(p.Transform.Position.Z);
+        // The weapon steers to 10 × swipe − 5 across the track; the swipe follows the finger, one screen width for its whole range.
+        float swipe = Math.Clamp((wanted + 5f) / 10f, 0f, 1f);
+        float step = (swipe - slider.Swipe) * runtime.Screen.Width;
+        pointerX += Math.Clamp(step, -24f, 24f);
+        if (MathF.Abs(step) < 0.5f) pointerX += (framesInLevel & 1) == 0 ? 0.5f : -0.5f; // keep the bar's value alive
+        input.Press(new Vector2(pointerX, pointerY));
+    }
+
+    /// <summary>The sideways place to be at: in line with the better gate of the next pair, else the centre.</summary>
+    float TargetX(float z)
+    {
+        foreach (var info in runtime.FindObjectsOfType<LevelInfo>())
+        {
+            if (info.Data is not { } data) continue;
+            float origin = info.Transform.Position.Z;
+            GatePairData? next = null;
+            foreach (var pair in data.GatePairs)
+            {
+                float ahead = origin + pair.Z - z;
+                if (ahead < -0.5f || ahead > LookAhead) continue;
+                if (next is null || pair.Z < next.Z) next = pair;
+            }
+            if (next is null) continue;
+            float left = Score(next.Left), right = next.Right is { } r ? Score(r) : float.NegativeInfinity;
+            if (next.Right is null) return left > 0 ? -GateX : GateX;
+            return left >= right ? -GateX : GateX;
+        }
+        return 0f;
+    }
+
+    /// <summary>How much a gate is worth to the run: the special modes most, then fire rate, damage and range by their count.</summary>
+    public static float Score(GateData gate) => gate.Kind switch
+    {
+        GateKind.FireRate999 => 40f,
+        GateKind.PlusWeapon => 30f,
+        GateKind.Split => 25f,
+        GateKind.Fire => 20f,
+        GateKind.Laser => 15f,
+        GateKind.Gift => 5f,
+        GateKind.FireRate => 1.2f * gate.Count,
+        GateKind.Damage => 1.0f * gate.Count,
+        _ => 0.8f * gate.Count,
+    };
+
+    void Fly(Player_Script p)
+    {
+        Phase = BotPhase.Flying;
+        flightFrames++;
+        // Lift the finger as the flight begins: the flight reads a drag from where it was pressed down.
+        if (flightFrames <= 2)
+        {
+            input.Release();
+            pointerX = runtime.Screen.Width / 2f;
+            pointerY = runtime.Screen.Height / 2f;
+            return;
+        }
+        if (AimPoint(p) is { } target)
+        {
+            var to = target - p.Transform.Position;
+            var forward = p.Transform.Forward;
+            float yawError = Degrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
+            float pitchError = Degrees(MathF.Atan2(-to.Y, Horizontal(to)) - MathF.Atan2(-forward.Y, Horizontal(forward)));
+            // A drag of one pixel turns the nose by 1.5° × 5 % per physics step: move about as far as the error, a little at a time.
+            pointerX += Math.Clamp(yawError * 1.5f, -40f, 40f);
+            pointerY -= Math.Clamp(pitchError * 1.5f, -40f, 40f);
+        }
+        input.Press(new Vector2(pointerX, pointerY));
+    }
+
+    /// <summary>The middle of the active boss's limbs, lowered a little toward its body; null without a boss.</summary>
+    Vector3? AimPoint(Player_Script p)
+    {
+        Boss_Script? boss = null;
+        foreach (var b in runtime.FindObjectsOfType<Boss_Script>())
+            if (b.Enabled && b.Owner.ActiveInHierarchy) { boss = b; break; }
+        if (boss is null) return null;
+        bool any = false;
+        Bounds all = default;
+        foreach (var c in boss.Transform.Root.Owner.GetComponentsInChildren<Collider>())
+        {
+            var b = c.Bounds;
+            if (b.Size == Vector3.Zero) continue;
+            all = any ? Encapsulate(all, b) : b;
+            any = true;
+        }
+        if (!any) return boss.Transform.Position + new Vector3(0, 8f, 10f);
+        var centre = all.Center;
+        return new Vector3(Math.Clamp(p.Transform.Position.X, all.Min.X + 2f, all.Max.X - 2f), all.Min.Y + all.Size.Y * 0.4f, centre.Z);
+    }
+
+    static Bounds Encapsulate(Bounds a, Bounds b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    static float Degrees(float radians)
+    {
+        float d = radians * 180f / MathF.PI;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        return d;
+    }
+}

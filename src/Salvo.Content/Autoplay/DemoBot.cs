@@ -1,0 +1,40 @@
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Input;
+using Salvo.Engine.Scenes;
+
+namespace Salvo.Content.Autoplay;
+
+/// <summary>
+/// The window's demo mode: the bot takes over the pointer and plays level after level on screen. It
+/// lives on an object that survives scene loads; the level reports go to the log.
+/// </summary>
+public sealed class DemoBot : Behaviour
+{
+    AutoplayBot? bot;
+    LevelRunner? runner;
+    ScriptedInput? input;
+
+    /// <summary>Puts the bot in charge of <paramref name="runtime"/>'s pointer; the window's own input is set aside.</summary>
+    public static DemoBot Attach(Runtime runtime)
+    {
+        var o = runtime.CreateObject("Demo_Bot");
+        runtime.Scenes.DontDestroyOnLoad(o);
+        return o.AddComponent<DemoBot>();
+    }
+
+    protected override void OnCreated()
+    {
+        input = new ScriptedInput();
+        Runtime.InputSource = input;
+        bot = new AutoplayBot(Runtime, input);
+        runner = new LevelRunner(Runtime, bot, HeadlessRun.DefaultMaxFramesPerLevel);
+    }
+
+    // Input is read at the start of a frame: what the bot decides after this one is what the next one sees.
+    protected override void OnAfterFrame()
+    {
+        if (runner?.AfterFrame() is { } report)
+            Runtime.Log.Info($"Demo: level {report.Level} ({report.Scene}) {report.Outcome} after {report.Frames} frames, {report.RocketsFired} rockets fired.");
+        bot?.Tick();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Salvo.Content.Build;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Paths;
+using Salvo.Engine.Physics;
+using Salvo.Engine.Rendering;
+using Salvo.Engine.Scenes;
+using Salvo.Game.Run;
+
+namespace Salvo.Content.Environment;
+
+/// <summary>
+/// The weapon: a chunky rocket launcher built from primitives, on the object that carries the run
+/// controller, its path follower, its body and its colliders.
+/// </summary>
+public static class WeaponBuilder
+{
+    public const string Name = "Player";
+
+    /// <summary>Units of track per second; the offers that pause the run restore 6.</summary>
+    public const float FollowSpeed = 6f;
+
+    /// <summary>Flight speed toward the boss, units per second.</summary>
+    public const float FlightSpeed = 22f;
+
+    public static Player_Script Build(Runtime runtime, SplinePath? track)
+    {
+        var m = ContentMaterials.Of(runtime);
+        var o = runtime.CreateObject(Name);
+        o.Transform.Position = new Vector3(0, 1.4f, 0);
+
+        var model = Shapes.Empty(runtime, "Weapon", o.Transform, Vector3.Zero);
+        var orange = m.Solid(Color.FromHex("#FF8A3D"));
+        var dark = m.Solid(Color.FromHex("#2E3A4D"));
+        var steel = m.Solid(Color.FromHex("#AAB7C4"));
+        var blue = m.Solid(Color.FromHex("#2D9CDB"));
+        Shapes.Box(runtime, "Body", model.Transform, new Vector3(0, -0.05f, -0.2f), new Vector3(0.8f, 0.5f, 1.3f), orange);
+        Shapes.Box(runtime, "Grip", model.Transform, new Vector3(0, -0.45f, -0.45f), new Vector3(0.26f, 0.5f, 0.3f), dark).Turned(-15, 0, 0);
+        Shapes.Tube(runtime, "Drum", model.Transform, new Vector3(0, 0.05f, -0.35f), new Vector3(0.75f, 1.0f, 0.75f), blue).Turned(0, 0, 90);
+        var bazooka = Shapes.Empty(runtime, "Bazooka", model.Transform, new Vector3(0, 0.3f, 0.2f));
+        Shapes.Tube(runtime, "Barrel", bazooka.Transform, new Vector3(0, 0, 0.35f), new Vector3(0.46f, 1.7f, 0.46f), dark).Turned(90, 0, 0);
+        Shapes.Tube(runtime, "Muzzle", bazooka.Transform, new Vector3(0, 0, 1.15f), new Vector3(0.58f, 0.18f, 0.58f), m.Solid(Color.FromHex("#FFC93C"))).Turned(90, 0, 0);
+        Shapes.Tube(runtime, "Band", bazooka.Transform, new Vector3(0, 0, -0.25f), new Vector3(0.52f, 0.12f, 0.52f), steel).Turned(90, 0, 0);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shapes.Tube(runtime, "Pod", model.Transform, new Vector3(side * 0.55f, -0.05f, -0.05f), new Vector3(0.22f, 1.0f, 0.22f), steel).Turned(90, 0, 0);
+            Shapes.Ball(runtime, "Pod_Tip", model.Transform, new Vector3(side * 0.55f, -0.05f, 0.47f), 0.22f, m.Solid(Color.FromHex("#FF4B3E")));
+        }
+        var muzzle = Shapes.Empty(runtime, "Shoot_Pos", o.Transform, new Vector3(0, 0.3f, 1.45f));
+
+        var follower = o.AddComponent<PathFollower>();
+        follower.FollowSpeed = FollowSpeed;
+        follower.MotionOffset = new Vector2(0, 1.4f);
+        if (track is not null) follower.Spline = track;
+
+        var body = o.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.1f, 0.9f, 1.8f);
+
+        var player = o.AddComponent<Player_Script>();
+        player.Speed = FlightSpeed;
+        player.follower = follower;
+        player.Weapon = model;
+        player.Shoot_Pos = muzzle;
+        player.CurrentBazooka = bazooka;
+        player.RocketLevel = 1f;
+        player.Fire_Interval = 0.45f;
+        player.Rocket_Range = 1.4f;
+        player.Rocket_Damage = 10f;
+        player.FinishObject = runtime.Resources.Load(FinishTemplate.Name);
+        player.Sphere_Collision = CollisionSphere(runtime, o, player);
+        player.Rocket_Fly_Places = FlyPlaces(runtime, o);
+        return player;
+    }
+
+    // The crash sensor: shown for the flight, it hands every contact to the weapon, which picks the boss's.
+    static SceneObject CollisionSphere(Runtime runtime, SceneObject weapon, Player_Script player)
+    {
+        var s = Shapes.Empty(runtime, "Sphere_Collision", weapon.Transform, Vector3.Zero);
+        var sphere = s.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 1.3f;
+        s.AddComponent<Player_Referencer_Script>().player = player;
+        s.SetActive(false);
+        return s;
+    }
+
+    /// <summary>Slots around the flying weapon, nearest first: more than the rocket tray can ever hold.</summary>
+    static List<SceneObject> FlyPlaces(Runtime runtime, SceneObject weapon)
+    {
+        var parent = Shapes.Empty(runtime, "Rocket_Fly_Places", weapon.Transform, Vector3.Zero);
+        var places = new List<SceneObject>();
+        for (int ring = 0; ring < 3; ring++)
+            for (int row = 0; row < 3; row++)
+                for (int col = 0; col < 8; col++)
+                {
+                    float x = (col - 3.5f) * (0.75f + 0.15f * ring);
+                    float y = (row - 1) * 0.7f + 0.2f * ring;
+                    places.Add(Shapes.Empty(runtime, "Fly_Place", parent.Transform, new Vector3(x, y, -1.2f - 1.1f * ring)));
+                }
+        return places;
+    }
+}
