@@ -20,10 +20,11 @@ public enum BotPhase { Waiting, Running, Flying, Crashed }
 /// the weapon's nose onto the boss. Call <see cref="Tick"/> once before every frame; it sets the pointer
 /// for that frame.
 /// </summary>
-public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
+/// <param name="settleFrames">Frames to wait in a fresh level before the first touch: enough for the level's content to be in place, more to let a watcher see the start.</param>
+public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settleFrames = AutoplayBot.QuickStart)
 {
-    /// <summary>Frames to wait in a fresh level before the first touch, so the level's content is in place.</summary>
-    const int SettleFrames = 12;
+    /// <summary>The shortest wait before the first touch: the template of a shared-scene level is placed by then.</summary>
+    public const int QuickStart = 12;
 
     /// <summary>Sideways place of the two gates of a pair, from the track's centre line.</summary>
     const float GateX = 1.1f;
@@ -66,7 +67,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
         if (player.IsExploded) { Phase = BotPhase.Crashed; input.Release(); return; }
         if (player.IsFlyingToTarget) { Fly(player); return; }
         if (player.follower is { Follow: true }) { Phase = BotPhase.Running; Steer(player); return; }
-        if (framesInLevel >= SettleFrames) Touch(player);
+        if (framesInLevel >= settleFrames) Touch(player);
     }
 
     /// <summary>The scene's main weapon, or null.</summary>

@@ -13,13 +13,11 @@ namespace Salvo.Content.Autoplay;
 /// that screen exists, else (the debug path) by raising "CurrentLevel" and loading its scene once the
 /// weapon has crashed. A failed level is played again, as its retry button would.
 /// </summary>
-public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesPerLevel)
+/// <param name="afterCrashFrames">Frames the debug path lets the explosions play after the crash before it loads the next level.</param>
+public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesPerLevel, int afterCrashFrames = 30)
 {
     public const string LevelCompleteTemplate = "Level_Complete_Prefab";
     public const string LevelFailedTemplate = "Level_Failed_Prefab";
-
-    /// <summary>Frames the debug path lets the explosions play after the crash before it loads the next level.</summary>
-    const int AfterCrashFrames = 30;
 
     /// <summary>Frames to wait for the level-complete screen after the crash, when that screen exists.</summary>
     const int EndScreenWait = 60 * 8;
@@ -57,7 +55,7 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         {
             if (crashFrame < 0) crashFrame = frame;
             bool screenComes = runtime.Resources.Load(LevelCompleteTemplate) is not null;
-            if (frame - crashFrame >= (screenComes ? EndScreenWait : AfterCrashFrames))
+            if (frame - crashFrame >= (screenComes ? EndScreenWait : afterCrashFrames))
                 return Finish(LevelReport.Crashed, crashFrame, advance: true);
             return null;
         }

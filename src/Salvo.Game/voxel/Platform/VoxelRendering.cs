@@ -3,21 +3,65 @@ using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.VoxelEngine;
 
-// Rendering components for voxel meshes until the engine has its own mesh renderer; the window draws
-// whatever mesh a holder shows.
+// Rendering components of the voxel engine. A holder hands its mesh and look to the engine's mesh filter
+// and renderer on the same object, which is what the window draws.
 
 /// <summary>A surface look for voxel meshes; vertex colours carry the voxels' colours.</summary>
 public sealed record Material(string Name, Color Tint)
 {
     public static Material Default { get; } = new("Voxel", Color.White);
+
+    Engine.Rendering.Material? drawn;
+
+    /// <summary>The engine material the renderer draws with: the tint over the voxels' vertex colours.</summary>
+    internal Engine.Rendering.Material Drawn => drawn ??= new Engine.Rendering.Material(Name, Tint);
 }
 
-/// <summary>Shows one mesh on its object with a material.</summary>
+/// <summary>Shows one mesh on its object with a material, through the engine's mesh filter and renderer.</summary>
 public sealed class MeshHolder : Component
 {
-    public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
-    public bool TwoSidedShadows { get; set; }
+    Mesh? mesh;
+    Material? material;
+    bool twoSidedShadows;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            (Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>()).SharedMesh = value;
+            Renderer();
+        }
+    }
+
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            Renderer().SharedMaterial = (value ?? Material.Default).Drawn;
+        }
+    }
+
+    public bool TwoSidedShadows
+    {
+        get => twoSidedShadows;
+        set
+        {
+            twoSidedShadows = value;
+            Renderer().ShadowCasting = value ? ShadowCasting.TwoSided : ShadowCasting.On;
+        }
+    }
+
+    MeshRenderer Renderer()
+    {
+        if (Owner.GetComponent<MeshRenderer>() is { } r) return r;
+        r = Owner.AddComponent<MeshRenderer>();
+        r.SharedMaterial = (material ?? Material.Default).Drawn;
+        return r;
+    }
 }
 
 /// <summary>Particle effects in spawned templates; their start colour follows the destroyed voxel.</summary>
