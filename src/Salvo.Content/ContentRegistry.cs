@@ -3,6 +3,7 @@ using Salvo.Content.Effects;
 using Salvo.Content.Environment;
 using Salvo.Content.Levels;
 using Salvo.Content.Rockets;
+using Salvo.Content.Track;
 using Salvo.Engine.Hosting;
 
 namespace Salvo.Content;
@@ -17,6 +18,7 @@ public static class ContentRegistry
         EffectTemplates.Register(resources);
         RocketTemplates.Register(resources);
         FinishTemplate.Register(resources);
+        TrackTemplates.Register(resources);
         LevelSceneBuilder.Register(resources);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);

@@ -19,6 +19,13 @@ public static class App
         var folders = DataFolders.Resolve(options.SaveDirectory, Environment.GetEnvironmentVariable);
         CrashReporter.Install(folders);
 
+        if (options.VoxStatsPath is { } voxPath)
+        {
+            if (Salvo.Game.VoxelEngine.VoxStats.Describe(voxPath, Console.Out, out var error)) return 0;
+            Console.Error.WriteLine($"salvo: --vox-stats: {error}");
+            return CommandLineParser.UsageError;
+        }
+        if (options.ViewVoxPath is not null) return Viewer.VoxViewer.Run(options, folders, Console.Out, Console.Error);
         if (NotAvailable(options) is { } missing)
         {
             Console.Error.WriteLine($"salvo: {missing} is not available yet in this build.");
@@ -33,6 +40,7 @@ public static class App
 
         using var runtime = CreateRuntime(options, folders);
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
+        if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
         int code = options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
         runtime.Log.Info("Salvo closed.");
@@ -52,6 +60,7 @@ public static class App
             Settings = new Dictionary<string, string> { ["ads"] = options.AdsReady ? "ready" : "none" },
         });
         runtime.Log.OpenFile(folders.LogFile);
+        Audio.AudioOutput.RegisterClips(runtime.Resources);
         BootContent.Register(runtime.Resources);
         runtime.Scenes.LoadScene(BootScene.Name);
         return runtime;
@@ -82,9 +91,7 @@ public static class App
     }
 
     static string? NotAvailable(LaunchOptions o) =>
-        o.VoxStatsPath is not null ? "--vox-stats"
-        : o.ViewVoxPath is not null ? "--view-vox"
-        : o.Autoplay ? "--autoplay"
+        o.Autoplay ? "--autoplay"
         : o.Levels > 0 ? "--levels"
         : null;
 }

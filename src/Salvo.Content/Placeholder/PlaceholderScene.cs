@@ -130,22 +130,30 @@ public static class PlaceholderScene
         ring.Owner.AddComponent<FillPulse>().Bar = ring;
         Label(Stretch(runtime, "Timer text", ringBack), "3", 60, white);
 
-        var card = Element(runtime, "Card", hud, new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(900, 250));
+        var card = Element(runtime, "Card", hud, new Vector2(0.5f, 1f), new Vector2(0, -425), new Vector2(900, 230));
         Image(card, UiSprites.Panel, new Color(1f, 1f, 1f, 0.93f));
         Label(Element(runtime, "Card title", card, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 70)), "Workshop coming soon", 54, ink);
         var body = Label(Element(runtime, "Card body", card, new Vector2(0.5f, 0.5f), new Vector2(0, -38), new Vector2(800, 130)),
             "Merge ores, fit them to your launcher and fly the final salvo into the boss.", 38, new Color(0.09f, 0.2f, 0.3f, 0.8f), bold: false);
         body.WordWrap = true;
 
+        // Children draw over their parent, so the button's shadow is a sibling placed before it.
+        Image(Element(runtime, "Play shadow", hud, new Vector2(0.5f, 0f), new Vector2(0, 378), new Vector2(560, 150)), UiSprites.Pill, new Color(0.1f, 0.45f, 0.2f, 1f)).RaycastTarget = false;
         var play = Element(runtime, "Play", hud, new Vector2(0.5f, 0f), new Vector2(0, 390), new Vector2(560, 150));
-        Image(Element(runtime, "Play shadow", play, new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(560, 150)), UiSprites.Pill, new Color(0.1f, 0.45f, 0.2f, 1f));
         var face = Image(play, UiSprites.Pill, Hex("#3CCB5A"));
         var button = play.AddComponent<Button>();
         button.TargetGraphic = face;
         var playLabel = Label(Stretch(runtime, "Play label", play), "TAP TO PLAY", 64, white);
         playLabel.Outline = true;
         playLabel.OutlineColor = new Color(0.05f, 0.3f, 0.12f, 0.6f);
-        button.OnClick.AddListener(() => playLabel.Text = "LET'S GO!");
+        var clickSound = play.AddComponent<Salvo.Engine.Audio.AudioSource>();
+        clickSound.PlayOnAwake = false;
+        var click = runtime.Resources.LoadAsset<Salvo.Engine.Audio.AudioClip>("Click");
+        button.OnClick.AddListener(() =>
+        {
+            playLabel.Text = "LET'S GO!";
+            clickSound.PlayOneShot(click);
+        });
 
         var hand = Element(runtime, "Hand", hud, new Vector2(0.5f, 0f), new Vector2(210, 250), new Vector2(130, 162));
         Image(Element(runtime, "Hand shadow", hand, new Vector2(0.5f, 0.5f), new Vector2(6, -6), new Vector2(142, 176)), UiSprites.Hand, new Color(0.09f, 0.2f, 0.3f, 0.45f)).RaycastTarget = false;

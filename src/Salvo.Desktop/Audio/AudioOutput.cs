@@ -1,77 +1,107 @@
 using Raylib_cs;
+using Salvo.Engine.Audio;
 using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Scenes;
 
 namespace Salvo.Desktop.Audio;
 
 /// <summary>
-/// Raylib's audio device with the synthesised sounds loaded. Without a device the game stays silent
-/// and says so once in the log; every call then does nothing.
+/// Plays the engine's voices through raylib audio: a sound starts for every voice id it has not seen,
+/// follows the voice's gain (volume, mixer, roll-off by distance), pan and pitch every frame, and stops
+/// when the voice is gone. Without a device the game stays silent and says so once in the log.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
-    readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
+    readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<long, Sound> playing = [];
+    readonly HashSet<long> alive = [];
+    readonly List<long> ended = [];
 
     public AudioOutput(Log log)
     {
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
-        {
-            log.Warning("No audio device could be opened; the game runs silently.");
-            return;
-        }
-        foreach (var name in SoundSynth.Names)
-            if (SoundSynth.Make(name) is { } samples) sounds[name] = Load(samples);
-        log.Info($"Audio ready: {sounds.Count} synthesised sounds.");
+        if (!IsReady) log.Warning("No audio device could be opened; the game runs silently.");
     }
 
     public bool IsReady { get; }
 
-    /// <summary>Length of a named sound in seconds (0 when unknown), also without a device.</summary>
-    public static float Length(string name) => SoundSynth.Make(name) is { } s ? s.Length / (float)SoundSynth.SampleRate : 0f;
-
-    /// <summary>Plays a copy of a named sound; copies may overlap.</summary>
-    public void Play(string name, float volume = 1f, float pitch = 1f, float pan = 0.5f)
+    /// <summary>The synthesised sounds as clips the game can load by name ("Explosion", "Destruction1", ...).</summary>
+    public static void RegisterClips(ResourceRegistry resources)
     {
-        if (!IsReady || !sounds.TryGetValue(name, out var sound)) return;
-        var alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(alias, Math.Clamp(pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(alias, Math.Clamp(pan, 0f, 1f));
-        Raylib.PlaySound(alias);
-        live.Add(alias);
+        foreach (var name in SoundSynth.Names)
+            if (SoundSynth.Make(name) is { } samples)
+                resources.RegisterAsset(name, new AudioClip(name, SoundSynth.SampleRate, 1, samples));
     }
 
-    readonly List<Sound> live = [];
-
-    /// <summary>Frees copies that finished; call once a frame.</summary>
-    public void Update()
+    /// <summary>Brings the device in line with the engine's voices; call once a frame after the engine frame.</summary>
+    public void Update(Runtime runtime)
     {
-        for (int i = live.Count - 1; i >= 0; i--)
+        if (!IsReady) return;
+        var system = AudioSystem.Of(runtime);
+        alive.Clear();
+        foreach (var voice in system.Voices)
         {
-            if (Raylib.IsSoundPlaying(live[i])) continue;
-            Raylib.UnloadSoundAlias(live[i]);
-            live.RemoveAt(i);
+            alive.Add(voice.Id);
+            if (!playing.TryGetValue(voice.Id, out var sound))
+            {
+                sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip));
+                playing[voice.Id] = sound;
+                Apply(sound, system, voice);
+                Raylib.PlaySound(sound);
+                continue;
+            }
+            Apply(sound, system, voice);
+            if (voice.IsPaused) Raylib.PauseSound(sound);
+            else if (!Raylib.IsSoundPlaying(sound))
+            {
+                if (voice.Loops) Raylib.PlaySound(sound);
+                else Raylib.ResumeSound(sound);
+            }
+        }
+        ended.Clear();
+        foreach (var id in playing.Keys)
+            if (!alive.Contains(id)) ended.Add(id);
+        foreach (var id in ended)
+        {
+            Raylib.StopSound(playing[id]);
+            Raylib.UnloadSoundAlias(playing[id]);
+            playing.Remove(id);
         }
     }
 
-    static Sound Load(float[] samples)
+    static void Apply(Sound sound, AudioSystem system, AudioVoice voice)
     {
+        Raylib.SetSoundVolume(sound, Math.Clamp(system.GainOf(voice), 0f, 1f));
+        Raylib.SetSoundPan(sound, Math.Clamp((system.PanOf(voice) + 1f) * 0.5f, 0f, 1f));
+        Raylib.SetSoundPitch(sound, Math.Clamp(voice.Source.Pitch, 0.05f, 4f));
+    }
+
+    Sound ClipSound(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var sound)) return sound;
+        var samples = clip.Samples;
         var pcm = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
-        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = pcm };
-        var sound = Raylib.LoadSoundFromWave(wave);
+        var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = pcm };
+        sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
+        clips[clip] = sound;
         return sound;
     }
 
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (var a in live) Raylib.UnloadSoundAlias(a);
-        live.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
+        foreach (var s in playing.Values)
+        {
+            Raylib.StopSound(s);
+            Raylib.UnloadSoundAlias(s);
+        }
+        playing.Clear();
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
         Raylib.CloseAudioDevice();
     }
 }

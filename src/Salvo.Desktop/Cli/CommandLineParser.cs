@@ -32,13 +32,16 @@ public static class CommandLineParser
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
         var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels.", HelpName = "N" };
         levels.Validators.Add(r => RequireNonNegative(r, "--levels"));
-        var viewVox = new Option<string>("--view-vox") { Description = "Show one VOX model in an orbit view.", HelpName = "PATH" };
+        var viewVox = new Option<string>("--view-vox") { Description = "Show a VOX model, or a boss folder with its boss.json, on a turntable; click to fire.", HelpName = "PATH" };
+        var viewVoxHits = new Option<int>("--view-vox-hits") { Description = "With --view-vox: fire N seeded shots at the model.", HelpName = "N", Hidden = true };
+        viewVoxHits.Validators.Add(r => RequireNonNegative(r, "--view-vox-hits"));
+        var showVideo = new Option<bool>("--show-video-overlay") { Description = "Start with a rewarded video showing.", Hidden = true };
         var voxStats = new Option<string>("--vox-stats") { Description = "Print the statistics of a VOX model and quit.", HelpName = "PATH" };
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, voxStats, bench,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench,
         };
 
         ParseResult result = root.Parse(args);
@@ -69,12 +72,19 @@ public static class CommandLineParser
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels),
             ViewVoxPath = result.GetValue(viewVox),
+            ViewVoxHits = result.GetValue(viewVoxHits),
+            ShowVideoOverlay = result.GetValue(showVideo),
             VoxStatsPath = result.GetValue(voxStats),
             BenchRender = result.GetValue(bench),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error.WriteLine("salvo: --screenshot needs a window; it cannot be combined with --headless.");
+            return new ParseOutcome(null, UsageError);
+        }
+        if (options.Headless && options.ViewVoxPath is not null)
+        {
+            error.WriteLine("salvo: --view-vox needs a window; it cannot be combined with --headless.");
             return new ParseOutcome(null, UsageError);
         }
         return new ParseOutcome(options, 0);

@@ -23,6 +23,12 @@ public sealed record LaunchOptions
     public int Levels { get; init; }
 
     public string? ViewVoxPath { get; init; }
+
+    /// <summary>Seeded shots the viewer fires by itself, one per frame, for screenshots and tests.</summary>
+    public int ViewVoxHits { get; init; }
+
+    /// <summary>Starts with a rewarded video on screen, to see its overlay.</summary>
+    public bool ShowVideoOverlay { get; init; }
     public string? VoxStatsPath { get; init; }
 
     /// <summary>Runs the drawing benchmark instead of the game.</summary>

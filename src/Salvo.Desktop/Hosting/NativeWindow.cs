@@ -32,6 +32,13 @@ public static class NativeWindow
         Raylib.ToggleFullscreen();
     }
 
+    /// <summary>Writes the frame just drawn and logs where it went, or that it could not be written.</summary>
+    public static void SaveScreenshot(string path, Salvo.Engine.Diagnostics.Log log)
+    {
+        if (SaveScreenshot(path)) log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+        else log.Error($"The screenshot could not be written to {path}.");
+    }
+
     /// <summary>Reads the frame just drawn and writes it as PNG; call before the buffers are swapped.</summary>
     public static bool SaveScreenshot(string path)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Salvo.Desktop.Audio;
 using Salvo.Desktop.Cli;
@@ -18,12 +17,9 @@ namespace Salvo.Desktop.Hosting;
 /// </summary>
 public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolders folders)
 {
-    volatile bool signalled;
-
     public int Run()
     {
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var stop = new StopSignals();
 
         NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -36,6 +32,8 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var renderer = new Renderer3D();
         var collector = new SceneCollector(textures, shapes);
         var ui = new UiRenderer(textures, shapes, fonts);
+        var softShapes = new SoftShapes();
+        var video = new VideoOverlayRenderer(fonts, softShapes);
         var overlay = new FrameOverlay(fonts);
         var audio = new AudioOutput(runtime.Log);
         int targetFps = -1;
@@ -43,7 +41,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var clock = Stopwatch.StartNew();
         try
         {
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !signalled)
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stop.Requested)
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 if (runtime.Time.TargetFrameRate != targetFps)
@@ -60,13 +58,14 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime();
                 runtime.Frame(dt);
                 frame++;
-                audio.Update();
+                audio.Update(runtime);
 
                 var view = collector.Collect(runtime, out var background);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(background));
                 if (view is { } v) renderer.Draw(v, collector.Items);
                 ui.Draw(runtime, view);
+                video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
 
                 bool last = options.Frames > 0 && frame >= options.Frames;
@@ -83,6 +82,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             runtime.Shutdown();
             audio.Dispose();
             renderer.Dispose();
+            softShapes.Dispose();
             fonts.Dispose();
             shapes.Dispose();
             textures.Dispose();
@@ -91,18 +91,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         return 0;
     }
 
-    void Screenshot(string path)
-    {
-        if (NativeWindow.SaveScreenshot(path)) runtime.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
-        else runtime.Log.Error($"The screenshot could not be written to {path}.");
-    }
-
-    void OnSignal(PosixSignalContext context)
-    {
-        // Finish the frame and shut down in order instead of dying mid-write.
-        context.Cancel = true;
-        signalled = true;
-    }
+    void Screenshot(string path) => NativeWindow.SaveScreenshot(path, runtime.Log);
 
     static Color ToRaylib(EngineColor c)
     {

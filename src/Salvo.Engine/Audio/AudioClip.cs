@@ -88,7 +88,7 @@ public sealed class AudioClip
         if (!haveFormat || !haveData) return "no format or data chunk";
         if (channels is < 1 or > 2 || rate <= 0) return $"{channels} channels at {rate} Hz is not supported";
         int bytes = bits / 8;
-        if (!(format == 1 && bytes is 1 or 2 or 3 or 4) && !(format == 3 && bits == 32)) return $"sample format {format} with {bits} bits is not supported";
+        if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(format == 3 && bits == 32)) return $"sample format {format} with {bits} bits is not supported";
         int count = data.Length / bytes / channels * channels;
         samples = new float[count];
         for (int i = 0; i < count; i++)

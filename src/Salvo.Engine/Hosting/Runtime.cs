@@ -41,6 +41,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Store = ProgressStore.ForHost(Options.DataDirectory, Options.Headless, Log.Warning);
         Services = new PlatformServices(ServiceSettings.From(Options.Settings, Log.Warning), Store.Folder, Log.Warning);
+        UI.UiSystem.Install(this); // ahead of the video overlay, which may close on the very press the UI must ignore
         AddFrameHook(FramePhase.AfterInput, () => { if (Input.PointerWentDown) Services.Publisher.Overlay.Press(Input.PointerPosition, new Vector2(Screen.Width, Screen.Height)); });
         AddFrameHook(FramePhase.AfterTweens, () => Services.Tick(Time.UnscaledDeltaTime));
     }

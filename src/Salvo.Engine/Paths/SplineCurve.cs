@@ -6,10 +6,25 @@ namespace Salvo.Engine.Paths;
 public readonly record struct SplineSample(Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up);
 
 /// <summary>
-/// A centripetal Catmull-Rom curve through world points, read by arc length. Each segment is kept
-/// as a cubic; a table of cumulative lengths at fine steps of the curve parameter turns a distance
-/// into a parameter by binary search and linear interpolation, so equal distances give equal steps
-/// along the curve. The ends continue the first and last chord, so two points give a straight line.
+/// A control point of a spline, with optional Bezier handles (positions in the same space as the
+/// point) that shape the curve arriving at it and leaving it. A side without a handle takes the
+/// smooth Catmull-Rom tangent through the neighbouring points.
+/// </summary>
+public readonly record struct SplinePoint(Vector3 Position, Vector3? InHandle = null, Vector3? OutHandle = null)
+{
+    public static implicit operator SplinePoint(Vector3 position) => new(position);
+
+    /// <summary>The same point moved by <paramref name="delta"/>, its handles with it.</summary>
+    public SplinePoint MovedBy(Vector3 delta) => new(Position + delta, InHandle + delta, OutHandle + delta);
+}
+
+/// <summary>
+/// A centripetal Catmull-Rom curve through world points, read by arc length; a point's Bezier
+/// handles, where given, replace the Catmull-Rom tangents on their side. Each segment is kept as a cubic; a table of cumulative lengths at fine steps of the curve parameter (each step
+/// integrated by Gauss-Legendre quadrature) finds the step holding a distance by binary search, and
+/// Newton steps inside it find the parameter, so equal distances give equal steps along the curve
+/// even where the parameter speeds up or slows down in a bend. The ends continue the first and last
+/// chord, so two points give a straight line.
 /// </summary>
 internal sealed class SplineCurve
 {
@@ -25,11 +40,11 @@ internal sealed class SplineCurve
     public float Length => lengths[^1];
     public int SegmentCount => a.Length;
 
-    public void Build(ReadOnlySpan<Vector3> points, Vector3 up, int samplesPerSegment)
+    public void Build(ReadOnlySpan<SplinePoint> points, Vector3 up, int samplesPerSegment)
     {
         referenceUp = up.LengthSquared() > 1e-8f ? Vector3.Normalize(up) : Vector3.UnitY;
         var p = WithoutRepeats(points);
-        single = p.Count > 0 ? p[0] : Vector3.Zero;
+        single = p.Count > 0 ? p[0].Position : Vector3.Zero;
         int segments = Math.Max(0, p.Count - 1);
         a = new Vector3[segments];
         b = new Vector3[segments];
@@ -37,9 +52,18 @@ internal sealed class SplineCurve
         d = new Vector3[segments];
         for (int i = 0; i < segments; i++)
         {
-            var p0 = i > 0 ? p[i - 1] : 2f * p[0] - p[1];
-            var p3 = i + 2 < p.Count ? p[i + 2] : 2f * p[^1] - p[^2];
-            SetSegment(i, p0, p[i], p[i + 1], p3);
+            var p1 = p[i].Position;
+            var p2 = p[i + 1].Position;
+            var p0 = i > 0 ? p[i - 1].Position : 2f * p1 - p2;
+            var p3 = i + 2 < p.Count ? p[i + 2].Position : 2f * p2 - p1;
+            var (m1, m2) = CatmullRomTangents(p0, p1, p2, p3);
+            // A Bezier handle h leaving p1 is the Hermite tangent 3 (h - p1); arriving at p2, 3 (p2 - h).
+            if (p[i].OutHandle is { } outHandle) m1 = 3f * (outHandle - p1);
+            if (p[i + 1].InHandle is { } inHandle) m2 = 3f * (p2 - inHandle);
+            a[i] = p1;
+            b[i] = m1;
+            c[i] = -3f * p1 - 2f * m1 + 3f * p2 - m2;
+            d[i] = 2f * p1 + m1 - 2f * p2 + m2;
         }
         BuildTable(Math.Max(1, samplesPerSegment));
     }
@@ -65,21 +89,40 @@ internal sealed class SplineCurve
         int i = Array.BinarySearch(lengths, distance);
         if (i >= 0) return parameters[i];
         i = ~i; // first entry above the distance; i >= 1 since lengths[0] = 0 < distance
+        float u0 = parameters[i - 1], u1 = parameters[i];
         float span = lengths[i] - lengths[i - 1];
-        float f = span > 0f ? (distance - lengths[i - 1]) / span : 0f;
-        return parameters[i - 1] + (parameters[i] - parameters[i - 1]) * f;
+        float want = distance - lengths[i - 1];
+        float u = span > 0f ? u0 + (u1 - u0) * (want / span) : u0;
+        int seg = Math.Min((int)u0, a.Length - 1);
+        for (int k = 0; k < 3; k++)
+        {
+            float speed = Speed(seg, u - seg);
+            if (speed < 1e-6f) break;
+            u = Math.Clamp(u - (ArcLength(seg, u0 - seg, u - seg) - want) / speed, u0, u1);
+        }
+        return u;
     }
 
-    // Catmull-Rom with knot spacing |Δp|^α, written as a Hermite segment from p1 to p2.
-    void SetSegment(int i, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    float Speed(int seg, float s) => (b[seg] + s * (2f * c[seg] + 3f * s * d[seg])).Length();
+
+    // Five-point Gauss-Legendre: exact enough for a cubic's speed over one table step.
+    static readonly float[] GaussNodes = [0f, -0.5384693f, 0.5384693f, -0.9061798f, 0.9061798f];
+    static readonly float[] GaussWeights = [0.5688889f, 0.4786287f, 0.4786287f, 0.2369269f, 0.2369269f];
+
+    float ArcLength(int seg, float from, float to)
+    {
+        float half = (to - from) / 2f, mid = (to + from) / 2f, sum = 0f;
+        for (int k = 0; k < GaussNodes.Length; k++) sum += GaussWeights[k] * Speed(seg, mid + half * GaussNodes[k]);
+        return sum * half;
+    }
+
+    // Catmull-Rom with knot spacing |Δp|^α, as the tangents of a Hermite segment from p1 to p2.
+    static (Vector3 m1, Vector3 m2) CatmullRomTangents(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
     {
         float t01 = Knot(p0, p1), t12 = Knot(p1, p2), t23 = Knot(p2, p3);
         var m1 = t12 * ((p1 - p0) / t01 - (p2 - p0) / (t01 + t12) + (p2 - p1) / t12);
         var m2 = t12 * ((p2 - p1) / t12 - (p3 - p1) / (t12 + t23) + (p3 - p2) / t23);
-        a[i] = p1;
-        b[i] = m1;
-        c[i] = -3f * p1 - 2f * m1 + 3f * p2 - m2;
-        d[i] = 2f * p1 + m1 - 2f * p2 + m2;
+        return (m1, m2);
     }
 
     static float Knot(Vector3 from, Vector3 to) => MathF.Max(MinKnot, MathF.Pow(Vector3.Distance(from, to), Alpha));
@@ -89,18 +132,14 @@ internal sealed class SplineCurve
         int n = a.Length * steps;
         lengths = new float[n + 1];
         parameters = new float[n + 1];
-        if (n == 0) return;
-        var prev = a[0];
         double total = 0;
         for (int k = 1; k <= n; k++)
         {
             int seg = (k - 1) / steps;
-            float s = (k - seg * steps) / (float)steps;
-            var p = a[seg] + s * (b[seg] + s * (c[seg] + s * d[seg]));
-            total += Vector3.Distance(prev, p);
+            float s0 = (k - 1 - seg * steps) / (float)steps, s1 = (k - seg * steps) / (float)steps;
+            total += ArcLength(seg, s0, s1);
             lengths[k] = (float)total;
-            parameters[k] = seg + s;
-            prev = p;
+            parameters[k] = seg + s1;
         }
     }
 
@@ -120,11 +159,16 @@ internal sealed class SplineCurve
         return right;
     }
 
-    static List<Vector3> WithoutRepeats(ReadOnlySpan<Vector3> points)
+    /// <summary>Points in order with repeats merged (the first's in-handle, the last's out-handle), since a repeat has no direction.</summary>
+    static List<SplinePoint> WithoutRepeats(ReadOnlySpan<SplinePoint> points)
     {
-        var list = new List<Vector3>(points.Length);
+        var list = new List<SplinePoint>(points.Length);
         foreach (var p in points)
-            if (list.Count == 0 || Vector3.DistanceSquared(list[^1], p) > 1e-12f) list.Add(p);
+        {
+            if (list.Count > 0 && Vector3.DistanceSquared(list[^1].Position, p.Position) <= 1e-12f)
+                list[^1] = list[^1] with { OutHandle = p.OutHandle };
+            else list.Add(p);
+        }
         return list;
     }
 }

@@ -4,14 +4,14 @@ using Salvo.Engine.Scenes;
 namespace Salvo.Engine.Paths;
 
 /// <summary>
-/// A smooth track through control points kept in this object's local space, so moving the object
-/// (or anything above it) moves the track. Positions along it are read by share of arc length,
+/// A smooth track through control points (optionally with Bezier handles) kept in this object's
+/// local space, so moving the object (or anything above it) moves the track. Positions along it are read by share of arc length,
 /// 0 at the first point and 1 at the last. The curve is rebuilt when a point or the object's pose
 /// changed, on the next read, or at once with <see cref="Rebuild"/>.
 /// </summary>
 public sealed class SplinePath : Component
 {
-    readonly List<Vector3> points = [];
+    readonly List<SplinePoint> points = [];
     readonly SplineCurve curve = new();
     int builtTransformVersion = -1;
     bool pointsChanged = true;
@@ -19,8 +19,8 @@ public sealed class SplinePath : Component
 
     public int PointCount => points.Count;
 
-    /// <summary>The control points in this object's local space.</summary>
-    public IReadOnlyList<Vector3> LocalPoints => points;
+    /// <summary>The control points and their handles in this object's local space.</summary>
+    public IReadOnlyList<SplinePoint> LocalPoints => points;
 
     /// <summary>Steps per segment of the arc-length table; more gives more even speed on tight bends.</summary>
     public int SamplesPerSegment
@@ -46,14 +46,16 @@ public sealed class SplinePath : Component
         }
     }
 
-    public void SetLocalPoints(IEnumerable<Vector3> localPoints)
+    public void SetLocalPoints(IEnumerable<SplinePoint> localPoints)
     {
         points.Clear();
         points.AddRange(localPoints);
         pointsChanged = true;
     }
 
-    public void AddLocalPoint(Vector3 localPoint)
+    public void SetLocalPoints(IEnumerable<Vector3> localPoints) => SetLocalPoints(localPoints.Select(p => (SplinePoint)p));
+
+    public void AddLocalPoint(SplinePoint localPoint)
     {
         points.Add(localPoint);
         pointsChanged = true;
@@ -63,22 +65,32 @@ public sealed class SplinePath : Component
     public Vector3 GetPointPosition(int index)
     {
         if (!InRange(index)) return Transform.Position;
-        return Transform.TransformPoint(points[index]);
+        return Transform.TransformPoint(points[index].Position);
     }
 
-    /// <summary>Moves a control point to a world position; an index out of range is ignored with a warning.</summary>
+    /// <summary>
+    /// Moves a control point, and its handles with it, to a world position; an index out of range is
+    /// ignored with a warning.
+    /// </summary>
     public void SetPointPosition(int index, Vector3 worldPosition)
     {
         if (!InRange(index)) return;
-        points[index] = Transform.InverseTransformPoint(worldPosition);
+        var p = points[index];
+        points[index] = p.MovedBy(Transform.InverseTransformPoint(worldPosition) - p.Position);
         pointsChanged = true;
     }
 
     /// <summary>Rebuilds the curve now, so the next reads (and followers placed now) see the moved points.</summary>
     public void Rebuild()
     {
-        var world = new Vector3[points.Count];
-        for (int i = 0; i < world.Length; i++) world[i] = Transform.TransformPoint(points[i]);
+        var world = new SplinePoint[points.Count];
+        for (int i = 0; i < world.Length; i++)
+        {
+            var p = points[i];
+            world[i] = new SplinePoint(Transform.TransformPoint(p.Position),
+                p.InHandle is { } h0 ? Transform.TransformPoint(h0) : null,
+                p.OutHandle is { } h1 ? Transform.TransformPoint(h1) : null);
+        }
         curve.Build(world, Transform.Up, samplesPerSegment);
         builtTransformVersion = Transform.Version;
         pointsChanged = false;

@@ -94,8 +94,11 @@ public abstract class Collider : Component
         if (Registered) Runtime.Physics.MarkDirty();
     }
 
-    /// <summary>The convex shape in the collider's own axes, sized for a world scale; null when there is nothing to collide.</summary>
-    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+    /// <summary>
+    /// The convex shape in the collider's own axes, sized for a world scale; null when there is
+    /// nothing to collide (colliders defined outside the engine only give bounds for picking).
+    /// </summary>
+    internal virtual RigidBodyShape? CreateShape(Vector3 scale) => null;
 
     /// <summary>Offset of the shape in the collider's local (scaled) axes.</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;

@@ -254,6 +254,7 @@ internal sealed class TriangleBvh
     }
 
     readonly Vector3[] a, b, c;
+    readonly Vector3[] lo, hi, centroid;
     readonly int[] order;
     readonly Node[] nodes;
     int nodeCount;
@@ -264,7 +265,16 @@ internal sealed class TriangleBvh
         this.b = b;
         this.c = c;
         order = new int[a.Length];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
+        lo = new Vector3[a.Length];
+        hi = new Vector3[a.Length];
+        centroid = new Vector3[a.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+            lo[i] = Vector3.Min(a[i], Vector3.Min(b[i], c[i]));
+            hi[i] = Vector3.Max(a[i], Vector3.Max(b[i], c[i]));
+            centroid[i] = lo[i] + hi[i];
+        }
         nodes = new Node[Math.Max(1, 2 * a.Length)];
     }
 
@@ -272,9 +282,10 @@ internal sealed class TriangleBvh
 
     public static TriangleBvh Build(Vector3[] vertices, int[] triangles, Vector3 scale)
     {
-        var la = new List<Vector3>(triangles.Length / 3);
-        var lb = new List<Vector3>(triangles.Length / 3);
-        var lc = new List<Vector3>(triangles.Length / 3);
+        int max = triangles.Length / 3, n = 0;
+        var la = new Vector3[max];
+        var lb = new Vector3[max];
+        var lc = new Vector3[max];
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int i = triangles[t], j = triangles[t + 1], k = triangles[t + 2];
@@ -283,12 +294,18 @@ internal sealed class TriangleBvh
             var vb = vertices[j] * scale;
             var vc = vertices[k] * scale;
             if (Vector3.Cross(vb - va, vc - va).LengthSquared() < 1e-14f) continue;
-            la.Add(va);
-            lb.Add(vb);
-            lc.Add(vc);
+            la[n] = va;
+            lb[n] = vb;
+            lc[n++] = vc;
         }
-        var tree = new TriangleBvh([.. la], [.. lb], [.. lc]);
-        if (tree.a.Length > 0) tree.BuildNode(0, tree.a.Length, 0);
+        if (n < max)
+        {
+            Array.Resize(ref la, n);
+            Array.Resize(ref lb, n);
+            Array.Resize(ref lc, n);
+        }
+        var tree = new TriangleBvh(la, lb, lc);
+        if (n > 0) tree.BuildNode(0, n, 0);
         return tree;
     }
 
@@ -310,11 +327,10 @@ internal sealed class TriangleBvh
         for (int i = start; i < start + count; i++)
         {
             int t = order[i];
-            min = Vector3.Min(min, Vector3.Min(a[t], Vector3.Min(b[t], c[t])));
-            max = Vector3.Max(max, Vector3.Max(a[t], Vector3.Max(b[t], c[t])));
-            var centroid = a[t] + b[t] + c[t];
-            cmin = Vector3.Min(cmin, centroid);
-            cmax = Vector3.Max(cmax, centroid);
+            min = Vector3.Min(min, lo[t]);
+            max = Vector3.Max(max, hi[t]);
+            cmin = Vector3.Min(cmin, centroid[t]);
+            cmax = Vector3.Max(cmax, centroid[t]);
         }
         nodes[index].Min = min;
         nodes[index].Max = max;
@@ -327,22 +343,22 @@ internal sealed class TriangleBvh
         var extent = cmax - cmin;
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         float split = (cmin[axis] + cmax[axis]) * 0.5f;
-        int lo = start, hi = start + count - 1;
-        while (lo <= hi)
+        int left = start, right = start + count - 1;
+        while (left <= right)
         {
-            int t = order[lo];
-            if ((a[t] + b[t] + c[t])[axis] < split) lo++;
+            int t = order[left];
+            if (centroid[t][axis] < split) left++;
             else
             {
-                (order[lo], order[hi]) = (order[hi], order[lo]);
-                hi--;
+                order[left] = order[right];
+                order[right--] = t;
             }
         }
-        int leftCount = lo - start;
+        int leftCount = left - start;
         if (leftCount == 0 || leftCount == count || depth >= MaxSpatialDepth) leftCount = count / 2;
         BuildNode(start, leftCount, depth + 1);
-        int right = BuildNode(start + leftCount, count - leftCount, depth + 1);
-        nodes[index].Right = right;
+        int second = BuildNode(start + leftCount, count - leftCount, depth + 1);
+        nodes[index].Right = second;
         nodes[index].Count = 0;
         return index;
     }
@@ -364,8 +380,7 @@ internal sealed class TriangleBvh
                 for (int i = n.Start; i < n.Start + n.Count; i++)
                 {
                     int t = order[i];
-                    var tmin = Vector3.Min(a[t], Vector3.Min(b[t], c[t]));
-                    var tmax = Vector3.Max(a[t], Vector3.Max(b[t], c[t]));
+                    Vector3 tmin = lo[t], tmax = hi[t];
                     if (tmin.X <= max.X && tmax.X >= min.X && tmin.Y <= max.Y && tmax.Y >= min.Y && tmin.Z <= max.Z && tmax.Z >= min.Z)
                         hits.Add(t);
                 }

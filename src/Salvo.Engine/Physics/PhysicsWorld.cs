@@ -39,8 +39,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Lets Jitter2 spread a step over its worker threads. Results repeat either way.</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>
+    /// Lets Jitter2 spread a step over its worker threads. Results repeat either way. Off by default:
+    /// at the game's scale (a few hundred bodies) the hand-over costs more than it saves.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Solver substeps per physics step (the default 2 keeps each under 1/60 s at the 0.02 s step).</summary>
     public int Substeps

@@ -126,9 +126,13 @@ public sealed class SceneObject
 
     internal void SetRootScene(Scene target) => scene = target;
 
-    internal void OnParentChanged()
+    /// <summary>
+    /// A detached object becomes a root of the scene it was in (not of the scene it was first made in,
+    /// which may be long unloaded); an attached one stops being a root.
+    /// </summary>
+    internal void OnParentChanged(Scene sceneBefore)
     {
-        if (Transform.Parent is null) scene.AddRoot(this);
+        if (Transform.Parent is null) sceneBefore.AddRoot(this);
         else scene.RemoveRoot(this);
     }
 

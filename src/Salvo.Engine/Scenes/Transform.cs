@@ -142,11 +142,12 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         bool wasActive = Owner.ActiveInHierarchy;
+        var sceneBefore = Owner.Scene;
 
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        Owner.OnParentChanged();
+        Owner.OnParentChanged(sceneBefore);
 
         if (worldPositionStays)
         {

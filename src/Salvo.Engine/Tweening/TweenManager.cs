@@ -18,9 +18,7 @@ namespace Salvo.Engine.Tweening;
 public sealed class TweenManager
 {
     readonly List<Tween> active = [];
-    readonly List<Tween> joining = [];
     readonly GameTime time;
-    bool updating;
 
     internal TweenManager(GameTime time, Log log)
     {
@@ -40,7 +38,6 @@ public sealed class TweenManager
         {
             int n = 0;
             foreach (var t in active) if (t.IsActive) n++;
-            foreach (var t in joining) if (t.IsActive) n++;
             return n;
         }
     }
@@ -66,9 +63,8 @@ public sealed class TweenManager
     /// <summary>Some tween with that id or target is alive and not paused.</summary>
     public bool IsTweening(object idOrTarget)
     {
-        foreach (var list in (ReadOnlySpan<List<Tween>>)[active, joining])
-            foreach (var t in list)
-                if (t.IsPlaying && Matches(t, idOrTarget)) return true;
+        foreach (var t in active)
+            if (t.IsPlaying && Matches(t, idOrTarget)) return true;
         return false;
     }
 
@@ -82,16 +78,16 @@ public sealed class TweenManager
     internal T Add<T>(T tween) where T : Tween
     {
         tween.BornFrame = time.FrameCount;
-        (updating ? joining : active).Add(tween);
+        active.Add(tween);
         return tween;
     }
 
     internal void Update(float scaledDelta, float unscaledDelta)
     {
         int frame = time.FrameCount;
-        updating = true;
         try
         {
+            // Over the length at entry: tweens made in callbacks of this pass wait for the next frame.
             int count = active.Count;
             for (int i = 0; i < count; i++)
             {
@@ -113,28 +109,21 @@ public sealed class TweenManager
         }
         finally
         {
-            updating = false;
             active.RemoveAll(static t => !t.IsActive);
-            foreach (var t in joining)
-                if (t.IsActive) active.Add(t);
-            joining.Clear();
         }
     }
 
     int ForEachMatch(object? key, Action<Tween> action)
     {
         int n = 0;
-        // By index over the lengths at entry: callbacks may add tweens, which are not matched.
-        foreach (var list in (ReadOnlySpan<List<Tween>>)[active, joining])
+        // By index over the length at entry: callbacks may add tweens, which are not matched.
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
         {
-            int count = list.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var t = list[i];
-                if (!t.IsActive || (key is not null && !Matches(t, key))) continue;
-                action(t);
-                n++;
-            }
+            var t = active[i];
+            if (!t.IsActive || (key is not null && !Matches(t, key))) continue;
+            action(t);
+            n++;
         }
         return n;
     }

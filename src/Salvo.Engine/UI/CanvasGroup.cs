@@ -1,3 +1,4 @@
+using Salvo.Engine.Tweening;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Engine.UI;
@@ -7,7 +8,7 @@ namespace Salvo.Engine.UI;
 /// every group on it and above it (up to a group that ignores its parents); interaction and raycast
 /// blocking are off when any such group turns them off.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFadeTarget
 {
     float alpha = 1f;
 

@@ -1,5 +1,6 @@
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
+using Salvo.Engine.Tweening;
 
 namespace Salvo.Engine.UI;
 
@@ -8,9 +9,17 @@ namespace Salvo.Engine.UI;
 /// or a <see cref="Label"/>. A graphic with <see cref="RaycastTarget"/> catches the pointer, even where it
 /// is transparent; the press then goes to the nearest button or slider on it or above it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IFadeTarget
 {
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's own opacity; fade tweens change it.</summary>
+    public float Alpha
+    {
+        get => Color.a;
+        set => Color = Color.WithAlpha(value);
+    }
+
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The object's rect transform (added when missing).</summary>

@@ -1,3 +1,4 @@
+using Salvo.Engine.Tweening;
 using Salvo.Engine.Rendering;
 
 namespace Salvo.Engine.UI;
@@ -18,7 +19,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// A sprite (or a plain colour rectangle without one) over the element's rect, multiplied by
 /// <see cref="Graphic.Color"/>, the button tint and the canvas groups' alpha.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     float fillAmount = 1f;
 

@@ -9,7 +9,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// <summary>
 /// Base of pointer controls (buttons, sliders). It gets the press when the topmost raycast target
 /// under the pointer is on its object or below it. Its look is a colour tint: <see cref="CurrentTint"/>
-/// moves toward the colour of <see cref="State"/> over <see cref="FadeDuration"/> seconds of real time
+/// fades in a straight line to the colour of <see cref="State"/> over <see cref="FadeDuration"/> seconds of real time
 /// (so it works while the game is paused), and the drawer multiplies it into the colour of
 /// <see cref="TargetGraphic"/>.
 /// </summary>
@@ -17,6 +17,9 @@ public abstract class Selectable : Component
 {
     Graphic? targetGraphic;
     bool targetSet;
+    Color fadeFrom = Color.White;
+    Color fadeTarget = Color.White;
+    float fadeElapsed;
 
     public bool Interactable { get; set; } = true;
 
@@ -60,8 +63,14 @@ public abstract class Selectable : Component
     internal void UpdateTint(float realDelta)
     {
         var target = TargetTint;
-        float t = FadeDuration <= 0f ? 1f : realDelta / FadeDuration;
-        CurrentTint = Color.Lerp(CurrentTint, target, t);
+        if (target != fadeTarget)
+        {
+            fadeFrom = CurrentTint;
+            fadeTarget = target;
+            fadeElapsed = 0f;
+        }
+        fadeElapsed += realDelta;
+        CurrentTint = FadeDuration <= 0f ? target : Color.Lerp(fadeFrom, target, fadeElapsed / FadeDuration);
     }
 
     /// <summary>The pointer went down over the control; only called while interactable.</summary>

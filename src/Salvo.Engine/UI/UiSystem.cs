@@ -143,10 +143,13 @@ public sealed class UiSystem
         var pointer = new UiPointer(pixel, this);
         var hit = Hit(pixel);
         GraphicUnderPointer = hit;
-        PointerOverUi = hit is not null;
         hovered = hit is null ? null : ControlOf(hit.Owner);
+        // A rewarded video covers the whole screen and takes every press itself.
+        bool covered = runtime.Services.Publisher.Overlay.Visible;
+        PointerOverUi = hit is not null || covered;
 
-        if (input.PointerWentDown) PointerDown(pointer, hit);
+        if (covered) hovered = null; // nor does a release over it click what lies beneath
+        else if (input.PointerWentDown) PointerDown(pointer, hit);
         else if (input.PointerHeld && pressedControl is { } held && held.IsInteractable() && input.PointerDelta != Vector2.Zero)
             held.PointerDrag(pointer);
         if (input.PointerWentUp) PointerUp(pointer);

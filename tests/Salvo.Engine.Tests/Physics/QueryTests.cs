@@ -63,6 +63,39 @@ public class QueryTests
         Assert.False(rt.Physics.Raycast(new Vector3(3, 5, 1), -Vector3.UnitY, out _));
     }
 
+    [Fact]
+    public void LargeTriangleMesh_EveryCellIsHitByRaysAndSpheres()
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        const int n = 24; // 1,152 triangles: deep enough that the hierarchy splits many times
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int x = 0; x < n; x++)
+        for (int z = 0; z < n; z++)
+        {
+            int b = vertices.Count;
+            float y = (x + z) % 3 * 0.25f;
+            vertices.AddRange([new(x, y, z), new(x, y, z + 1), new(x + 1, y, z + 1), new(x + 1, y, z)]);
+            triangles.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        var mesh = new Salvo.Engine.Rendering.Mesh { IndexFormat = Salvo.Engine.Rendering.IndexFormat.UInt32 };
+        mesh.Vertices = [.. vertices];
+        mesh.Triangles = [.. triangles];
+        rt.CreateObject("Terrain").AddComponent(new MeshCollider { SharedMesh = mesh });
+
+        for (int x = 0; x < n; x++)
+        for (int z = 0; z < n; z++)
+        {
+            float y = (x + z) % 3 * 0.25f;
+            var above = new Vector3(x + 0.3f, 5f, z + 0.6f);
+            Assert.True(rt.Physics.Raycast(above, -Vector3.UnitY, out var hit), $"ray missed cell {x},{z}");
+            Assert.Equal(5f - y, hit.Distance, 3);
+            Assert.Single(rt.Physics.OverlapSphere(new Vector3(x + 0.7f, y + 0.1f, z + 0.2f), 0.15f));
+            Assert.Empty(rt.Physics.OverlapSphere(new Vector3(x + 0.7f, y + 0.2f, z + 0.2f), 0.15f));
+        }
+    }
+
     [Theory]
     [InlineData(LayerMask.AllLayers, new[] { "A", "B", "Mesh" })]
     [InlineData(1 << 1, new[] { "A" })]

@@ -116,4 +116,23 @@ public class SceneLoadingTests
         Assert.Null(scope.Runtime.Find("B"));
         Assert.Same(a, scope.Runtime.Find("A"));
     }
+
+    [Fact]
+    public void DetachingAChildOfAPersistentObject_LeavesItInThePersistentScene()
+    {
+        using var scope = new HostScope();
+        var log = new List<string>();
+        RegisterLevel(scope, "Level_1", log);
+        var boss = scope.Runtime.CreateObject("Boss1");
+        var limb = scope.Runtime.CreateObject("Leg", boss.Transform);
+        scope.Runtime.Scenes.DontDestroyOnLoad(boss);
+        scope.Runtime.Scenes.LoadScene("Level_1");
+        scope.Host.Step(1); // the scene the limb was made in is gone now
+
+        limb.Transform.SetParent(null);
+
+        Assert.Same(scope.Runtime.Scenes.Persistent, limb.Scene);
+        Assert.Contains(limb, scope.Runtime.Scenes.Persistent.RootObjects);
+        Assert.True(limb.ActiveInHierarchy);
+    }
 }

@@ -1,3 +1,4 @@
+using Salvo.Engine.Audio;
 using System.Numerics;
 using Salvo.Game.VoxelEngine;
 
@@ -10,7 +11,7 @@ public class SoundManagerTests
         var obj = world.Runtime.CreateObject("Sounds");
         var player = new SoundManager
         {
-            sounds = [new Sound { name = "Destruction1", clip = new SoundClip("hit", 0.5f), volume = 0.8f, pitch = 1f, pitchRandomize = 0.1f, loop = loop }],
+            sounds = [new Sound { name = "Destruction1", clip = AudioClip.Generate("hit", 0.5f, _ => 0f), volume = 0.8f, pitch = 1f, pitchRandomize = 0.1f, loop = loop }],
         };
         obj.AddComponent(player);
         return player;

@@ -1,7 +1,13 @@
+using Salvo.Content.Track;
+
 namespace Salvo.Content.Levels.Kinds;
 
-/// <summary>Builds the level's rings. Their behaviours come with a later part of the game; until then the data is read and left standing.</summary>
+/// <summary>The level's ring obstacles, each broken by the first rocket through it.</summary>
 public static class RingsKind
 {
-    public static void Build(LevelBuildContext ctx) => ctx.Skip("rings", ctx.Level.Rings.Count);
+    public static void Build(LevelBuildContext ctx)
+    {
+        foreach (var ring in ctx.Level.Rings)
+            WallTemplates.BuildRing(ctx.Runtime, ctx.Parent, ctx.OnTrack(ring.X, ring.Z));
+    }
 }

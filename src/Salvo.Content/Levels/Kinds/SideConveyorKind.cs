@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salvo.Content.Build;
 using Salvo.Engine.Rendering;
+using Salvo.Game.Run;
 
 namespace Salvo.Content.Levels.Kinds;
 
@@ -24,6 +25,6 @@ public static class SideConveyorKind
         var surface = Shapes.Box(rt, "Belt", belt.Transform, new Vector3(0, 0.16f, 0), new Vector3(1.2f, 0.04f, length), stripes);
         var renderer = surface.GetComponent<MeshRenderer>()!;
         renderer.Material.TextureScale = new Vector2(1f, length / 1.5f);
-        surface.AddComponent<TextureScroll>().Velocity = new Vector2(0f, -c.Speed);
+        surface.AddComponent(new Conveyor_Script { Speed = c.Speed });
     }
 }

@@ -1,7 +1,13 @@
+using Salvo.Content.Track;
+
 namespace Salvo.Content.Levels.Kinds;
 
-/// <summary>Builds the level's speed belts. Their behaviours come with a later part of the game; until then the data is read and left standing.</summary>
+/// <summary>The level's speed belts across the track.</summary>
 public static class SpeedBeltsKind
 {
-    public static void Build(LevelBuildContext ctx) => ctx.Skip("speed belts", ctx.Level.SpeedBelts.Count);
+    public static void Build(LevelBuildContext ctx)
+    {
+        foreach (var belt in ctx.Level.SpeedBelts)
+            FinishTemplates.BuildSpeedBelt(ctx.Runtime, ctx.Parent, ctx.OnTrack(0f, belt.Z), ctx.TrackWidth, MathF.Max(belt.Length, 0.5f), belt.Green);
+    }
 }

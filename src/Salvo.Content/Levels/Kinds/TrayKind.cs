@@ -1,7 +1,15 @@
+using Salvo.Content.Track;
+using Salvo.Game.Run;
+
 namespace Salvo.Content.Levels.Kinds;
 
-/// <summary>Builds the level's rocket tray. Their behaviours come with a later part of the game; until then the data is read and left standing.</summary>
+/// <summary>The rocket tray on the conveyor lane; the weapon picks it up in passing and stacks land on it.</summary>
 public static class TrayKind
 {
-    public static void Build(LevelBuildContext ctx) => ctx.Skip("rocket tray", ctx.Level.Tray is null ? 0 : 1);
+    public static void Build(LevelBuildContext ctx)
+    {
+        if (ctx.Level.Tray is not { } tray) return;
+        float laneX = ctx.Level.SideConveyor?.X ?? Rocket_Stack_Script.ConveyorX;
+        FinishTemplates.BuildTray(ctx.Runtime, ctx.Parent, ctx.OnTrack(laneX, tray.Z));
+    }
 }

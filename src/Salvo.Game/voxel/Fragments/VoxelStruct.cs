@@ -1,3 +1,4 @@
+using Salvo.Engine.Rendering;
 using System.Collections;
 using System.Numerics;
 using Salvo.Engine.Scenes;

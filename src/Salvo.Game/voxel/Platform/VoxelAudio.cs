@@ -1,27 +1,19 @@
-using Salvo.Engine.Scenes;
+using Salvo.Engine.Audio;
 
 namespace Salvo.Game.VoxelEngine;
 
-// Audio for the sound player until the engine has its own audio sources; the window plays what these hold.
+// The sound player plays engine audio sources; these names keep its code close to the sound table's terms.
 
-/// <summary>A loaded sound: its name and length in seconds.</summary>
-public sealed record SoundClip(string Name, float Length);
-
-/// <summary>Plays one clip on its object.</summary>
-public sealed class SoundSource : Component
+/// <summary>A sound source on a spawned object; the window plays it, headless runs track its time.</summary>
+public static class SoundSourceSettings
 {
-    public SoundClip? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
-    public float Pitch { get; set; } = 1f;
-    public bool Loop { get; set; }
-    public string? Group { get; set; }
-    public bool LinearRolloff { get; set; }
-    public float MaxDistance { get; set; } = 500f;
-    /// <summary>0 = flat, 1 = fully positional.</summary>
-    public float SpatialBlend { get; set; }
-    public bool IsPlaying { get; private set; }
-
-    public void Play() => IsPlaying = Clip is not null;
-
-    public void Stop() => IsPlaying = false;
+    /// <summary>Routes the source into a mixer group and gives it the player's linear roll-off.</summary>
+    public static void Configure(AudioSource source, string? group, float maxDistance, bool positioned)
+    {
+        source.OutputMixerGroup = group;
+        source.RolloffMode = AudioRolloffMode.Linear;
+        source.MaxDistance = maxDistance;
+        source.SpatialBlend = positioned ? 1f : 0f;
+        source.PlayOnAwake = false;
+    }
 }

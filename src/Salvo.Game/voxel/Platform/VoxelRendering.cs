@@ -3,64 +3,40 @@ using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.VoxelEngine;
 
-// Rendering components of the voxel engine. A holder hands its mesh and look to the engine's mesh filter
-// and renderer on the same object, which is what the window draws.
+// How voxel meshes reach the engine's renderer: a holder that owns the mesh filter and mesh renderer
+// of its object, so the voxel code sets one mesh and one material in one place.
 
-/// <summary>A surface look for voxel meshes; vertex colours carry the voxels' colours.</summary>
-public sealed record Material(string Name, Color Tint)
-{
-    public static Material Default { get; } = new("Voxel", Color.White);
-
-    Engine.Rendering.Material? drawn;
-
-    /// <summary>The engine material the renderer draws with: the tint over the voxels' vertex colours.</summary>
-    internal Engine.Rendering.Material Drawn => drawn ??= new Engine.Rendering.Material(Name, Tint);
-}
-
-/// <summary>Shows one mesh on its object with a material, through the engine's mesh filter and renderer.</summary>
+/// <summary>Shows one mesh on its object with a material, through the object's mesh filter and renderer.</summary>
 public sealed class MeshHolder : Component
 {
-    Mesh? mesh;
-    Material? material;
-    bool twoSidedShadows;
+    MeshFilter? filter;
+    MeshRenderer? renderer;
+
+    MeshFilter Filter => filter.IsAlive() ? filter! : filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
+    MeshRenderer Renderer => renderer.IsAlive() ? renderer! : renderer = Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
 
     public Mesh? Mesh
     {
-        get => mesh;
-        set
-        {
-            mesh = value;
-            (Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>()).SharedMesh = value;
-            Renderer();
-        }
+        get => Filter.SharedMesh;
+        set => Filter.SharedMesh = value;
     }
 
     public Material? Material
     {
-        get => material;
-        set
-        {
-            material = value;
-            Renderer().SharedMaterial = (value ?? Material.Default).Drawn;
-        }
+        get => Renderer.SharedMaterial;
+        set => Renderer.SharedMaterial = value;
     }
 
     public bool TwoSidedShadows
     {
-        get => twoSidedShadows;
-        set
-        {
-            twoSidedShadows = value;
-            Renderer().ShadowCasting = value ? ShadowCasting.TwoSided : ShadowCasting.On;
-        }
+        get => Renderer.ShadowCasting == ShadowCasting.TwoSided;
+        set => Renderer.ShadowCasting = value ? ShadowCasting.TwoSided : ShadowCasting.On;
     }
 
-    MeshRenderer Renderer()
+    protected override void OnCreated()
     {
-        if (Owner.GetComponent<MeshRenderer>() is { } r) return r;
-        r = Owner.AddComponent<MeshRenderer>();
-        r.SharedMaterial = (material ?? Material.Default).Drawn;
-        return r;
+        _ = Filter;
+        _ = Renderer;
     }
 }
 
@@ -70,14 +46,8 @@ public static class VoxelEffects
     /// <summary>Sets the start colour of the first particle effect in the object or below it, if there is one.</summary>
     public static void SetStartColor(SceneObject effect, Color color)
     {
-        if (effect.GetComponentInChildren<ParticleTint>(includeInactive: true) is { } tint) tint.StartColor = color;
+        if (effect.GetComponentInChildren<ParticleEffect>(includeInactive: true) is { } particles) particles.StartColor = color;
     }
-}
-
-/// <summary>Start colour of a particle burst.</summary>
-public sealed class ParticleTint : Component
-{
-    public Color StartColor { get; set; } = Color.White;
 }
 
 /// <summary>Unit cubes for cells that fly off as single blocks.</summary>

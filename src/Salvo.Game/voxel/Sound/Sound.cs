@@ -1,3 +1,4 @@
+using Salvo.Engine.Audio;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.VoxelEngine;
@@ -7,9 +8,9 @@ public sealed class Sound
 {
     /// <summary>The name callers use; matched exactly.</summary>
     public string name = "";
-    public SoundClip? clip;
+    public AudioClip? clip;
     /// <summary>Live sources of this sound; dead ones are dropped whenever the row is looked at.</summary>
-    public List<SoundSource> source = [];
+    public List<AudioSource> source = [];
     /// <summary>Owner tag of the last play.</summary>
     public string? auth;
     public float volume;

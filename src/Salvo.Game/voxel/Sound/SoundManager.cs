@@ -1,3 +1,4 @@
+using Salvo.Engine.Audio;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Salvo.Engine.Hosting;
@@ -83,7 +84,7 @@ public sealed class SoundManager : Behaviour
         if (positioned) obj.Transform.Position = pos;
         else obj.Transform.LocalPosition = Vector3.Zero;
 
-        var audio = obj.AddComponent<SoundSource>();
+        var audio = obj.AddComponent<AudioSource>();
         row.source.Add(audio);
         audio.Clip = row.clip;
         audio.Volume = positioned ? row.volume * volumescale : row.volume;
@@ -92,10 +93,7 @@ public sealed class SoundManager : Behaviour
             : row.pitch;
         audio.Loop = row.loop;
         row.auth = auth;
-        audio.Group = row.group;
-        audio.LinearRolloff = true;
-        audio.MaxDistance = row.maxDis;
-        if (positioned && row.use3Daudio) audio.SpatialBlend = 1f;
+        SoundSourceSettings.Configure(audio, row.group, row.maxDis, positioned && row.use3Daudio);
         audio.Play();
         if (!row.loop) VoxelScene.Destroy(obj, (row.clip?.Length ?? 0f) + 0.1f);
     }

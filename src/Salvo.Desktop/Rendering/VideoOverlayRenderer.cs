@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Salvo.Engine.Services;
+
+namespace Salvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
+/// "VIDEO", a ring that runs down with the countdown, the seconds left and the placement, and the
+/// close button in the corner where the overlay takes presses for it.
+/// </summary>
+public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
+{
+    static readonly Color Backdrop = new(6, 9, 18, 236);
+    static readonly Color Glow = new(52, 84, 160, 70);
+    static readonly Color Card = new(27, 35, 54, 255);
+    static readonly Color CardEdge = new(255, 255, 255, 22);
+    static readonly Color Track = new(255, 255, 255, 30);
+    static readonly Color Accent = new(255, 201, 60, 255);
+    static readonly Color Ink = new(255, 255, 255, 245);
+    static readonly Color Muted = new(150, 165, 196, 255);
+
+    string shownPlacement = "";
+    double fullSeconds;
+
+    public void Draw(RewardedVideoOverlay overlay, int width, int height)
+    {
+        if (!overlay.Visible)
+        {
+            shownPlacement = "";
+            return;
+        }
+        // The overlay tells only what is left; the ring's full turn is the time left when it appeared.
+        if (shownPlacement != overlay.Placement || overlay.SecondsRemaining > fullSeconds)
+        {
+            shownPlacement = overlay.Placement;
+            fullSeconds = Math.Max(overlay.SecondsRemaining, 1e-3);
+        }
+        float left = (float)Math.Clamp(overlay.SecondsRemaining / fullSeconds, 0, 1);
+
+        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
+
+        float unit = MathF.Min(width, height * 0.62f);
+        float cardW = unit * 0.78f, cardH = cardW * 1.08f;
+        var centre = new Vector2(width * 0.5f, height * 0.47f);
+        var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
+        float corner = cardW * 0.09f;
+
+        shapes.Box(Grow(card, cardW * 0.18f), corner * 3, Glow, cardW * 0.22f);
+        shapes.Box(Offset(card, 0, cardW * 0.03f), corner, new Color(0, 0, 0, 150), cardW * 0.05f);
+        shapes.Box(Grow(card, 1.5f), corner + 1.5f, CardEdge);
+        shapes.Box(card, corner, Card);
+
+        // Title with a small play mark in front of it.
+        float titleSize = cardW * 0.105f;
+        var titleFont = fonts.Get(true, titleSize);
+        float tracking = titleSize * 0.18f;
+        var titleExtent = Raylib.MeasureTextEx(titleFont, "VIDEO", titleSize, tracking);
+        float mark = titleSize * 0.62f, gap = titleSize * 0.35f;
+        float titleX = centre.X - (titleExtent.X + mark + gap) / 2;
+        float titleY = card.Y + cardH * 0.085f;
+        PlayMark(new Vector2(titleX + mark * 0.45f, titleY + titleExtent.Y * 0.5f), mark);
+        Raylib.DrawTextEx(titleFont, "VIDEO", new Vector2(MathF.Round(titleX + mark + gap), MathF.Round(titleY)), titleSize, tracking, Ink);
+
+        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
+        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
+        float radius = cardW * 0.27f, stroke = cardW * 0.05f;
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
+
+        string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float secondsSize = radius * 1.05f;
+        var secondsFont = fonts.Get(true, secondsSize);
+        var s = FontSet.Measure(secondsFont, seconds, secondsSize);
+        Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
+
+        if (overlay.Placement.Length > 0)
+        {
+            float smallSize = MathF.Max(14f, cardW * 0.048f);
+            var smallFont = fonts.Get(false, smallSize);
+            var p = FontSet.Measure(smallFont, overlay.Placement, smallSize);
+            Raylib.DrawTextEx(smallFont, overlay.Placement, Round(new Vector2(centre.X - p.X / 2, card.Y + cardH * 0.9f - p.Y / 2)), smallSize, FontSet.Spacing(smallSize), Muted);
+        }
+
+        CloseButton(width, height);
+    }
+
+    /// <summary>The overlay's close rect is in fractions from the bottom-left; the button is a disc with an × inside it.</summary>
+    void CloseButton(int width, int height)
+    {
+        var (min, max) = RewardedVideoOverlay.CloseButton;
+        var topLeft = new Vector2(min.X * width, (1 - max.Y) * height);
+        var bottomRight = new Vector2(max.X * width, (1 - min.Y) * height);
+        var centre = (topLeft + bottomRight) / 2;
+        var extent = bottomRight - topLeft;
+        float r = MathF.Min(extent.X, extent.Y) * 0.4f;
+        shapes.Circle(centre, r + 1.5f, new Color(255, 255, 255, 90));
+        shapes.Circle(centre, r, new Color(30, 38, 58, 235));
+        shapes.Cross(centre, r * 0.36f, MathF.Max(2f, r * 0.16f), Ink);
+    }
+
+    /// <summary>A small rounded play triangle pointing right.</summary>
+    static void PlayMark(Vector2 centre, float size)
+    {
+        float h = size * 0.5f;
+        var a = centre + new Vector2(-h * 0.8f, -h);
+        var b = centre + new Vector2(-h * 0.8f, h);
+        var c = centre + new Vector2(h * 1.0f, 0);
+        Raylib.DrawTriangle(a, b, c, Accent);
+    }
+
+    static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    static Rectangle Offset(Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
+
+    static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+}

@@ -1,0 +1,62 @@
+using Salvo.Desktop.Cli;
+
+namespace Salvo.Desktop.Tests.Cli;
+
+public class CommandLineParserTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "540x")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "99999x960")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--levels", "-3")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("stray-argument")]
+    public void Parse_BadInput_ExplainsAndExitsWithUsageError(params string[] args)
+    {
+        var error = new StringWriter();
+        var outcome = CommandLineParser.Parse(args, TextWriter.Null, error);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("salvo:", error.ToString());
+    }
+
+    [Fact]
+    public void Parse_EveryOption_ReachesTheLaunchOptions()
+    {
+        var outcome = CommandLineParser.Parse(
+            ["--save-dir", "/tmp/s", "--ads", "none", "--seed", "42", "--window", "720x1280", "--fullscreen", "--frames", "240", "--screenshot", "shot.png", "--levels", "3"],
+            TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(new LaunchOptions
+        {
+            SaveDirectory = "/tmp/s", AdsReady = false, Seed = 42, WindowWidth = 720, WindowHeight = 1280,
+            Fullscreen = true, Frames = 240, ScreenshotPath = "shot.png", Levels = 3,
+        }, outcome.Options);
+    }
+
+    [Fact]
+    public void Parse_Nothing_GivesThePortraitWindowWithAdsReady()
+    {
+        var options = CommandLineParser.Parse([], TextWriter.Null, TextWriter.Null).Options!;
+        Assert.Equal((540, 960, true, 0), (options.WindowWidth, options.WindowHeight, options.AdsReady, options.Frames));
+    }
+
+    [Fact]
+    public void Parse_Help_PrintsTheOptionsAndExitsCleanly()
+    {
+        var output = new StringWriter();
+        var outcome = CommandLineParser.Parse(["--help"], output, TextWriter.Null);
+
+        Assert.Equal((null, 0), (outcome.Options, outcome.ExitCode));
+        Assert.Contains("--screenshot", output.ToString());
+        Assert.Contains("--save-dir", output.ToString());
+    }
+}
