@@ -2,7 +2,9 @@ using Salvo.Content.Boot;
 using Salvo.Content.Effects;
 using Salvo.Content.Environment;
 using Salvo.Content.Levels;
+using Salvo.Content.Offers;
 using Salvo.Content.Rockets;
+using Salvo.Content.Screens;
 using Salvo.Content.Track;
 using Salvo.Engine.Hosting;
 
@@ -18,7 +20,10 @@ public static class ContentRegistry
         EffectTemplates.Register(resources);
         RocketTemplates.Register(resources);
         FinishTemplate.Register(resources);
+        WeaponBuilder.Register(resources);
         TrackTemplates.Register(resources);
+        OutcomeScreens.Register(resources);
+        OffersContent.Register(runtime);
         LevelSceneBuilder.Register(resources);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);

@@ -6,6 +6,7 @@ using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
+using Salvo.Game.Offers;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
 
@@ -17,13 +18,15 @@ public enum BotPhase { Waiting, Running, Flying, Crashed }
 /// <summary>
 /// Plays the run the way a person would, through the pointer only: a touch on the steering bar starts
 /// the run, the finger slides toward the better gate of each pair ahead, and in the final flight it drags
-/// the weapon's nose onto the boss. Call <see cref="Tick"/> once before every frame; it sets the pointer
-/// for that frame.
+/// the weapon's nose onto the boss. Offers are taken when a video is ready (else declined), reward cards
+/// claimed, the end screen continued without the multiplier video and a failed level retried. Call
+/// <see cref="Tick"/> once before every frame; it sets the pointer for that frame.
 /// </summary>
-public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
+/// <param name="settleFrames">Frames to wait in a fresh level before the first touch: enough for the level's content to be in place, more to let a watcher see the start.</param>
+public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settleFrames = AutoplayBot.QuickStart)
 {
-    /// <summary>Frames to wait in a fresh level before the first touch, so the level's content is in place.</summary>
-    const int SettleFrames = 12;
+    /// <summary>The shortest wait before the first touch: the template of a shared-scene level is placed by then.</summary>
+    public const int QuickStart = 12;
 
     /// <summary>Sideways place of the two gates of a pair, from the track's centre line.</summary>
     const float GateX = 1.1f;
@@ -31,10 +34,15 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
     /// <summary>How far ahead the bot starts lining up with a gate pair.</summary>
     const float LookAhead = 22f;
 
+    /// <summary>Buttons of the end screens, in the order the bot presses them when several are up.</summary>
+    static readonly string[] ScreenButtons = ["Claim_Button", "SkipButton", "Retry_Button"];
+
+    readonly HashSet<Button> pressedRunOffers = [];
     Player_Script? player;
     int framesInLevel;
     int flightFrames;
     float pointerX, pointerY;
+    bool releaseNext;
 
     public BotPhase Phase { get; private set; }
 
@@ -42,6 +50,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
     public void Reset()
     {
         player = null;
+        pressedRunOffers.Clear();
         framesInLevel = 0;
         flightFrames = 0;
         Phase = BotPhase.Waiting;
@@ -50,6 +59,23 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
 
     public void Tick()
     {
+        // A tap is a press for one frame; the finger then lifts, whatever else is going on.
+        if (releaseNext)
+        {
+            releaseNext = false;
+            input.Release();
+            return;
+        }
+        if (runtime.Services.Publisher.Overlay.Visible)
+        {
+            input.Release();
+            return;
+        }
+        if (ScreenButton() is { } button)
+        {
+            Tap(button);
+            return;
+        }
         if (!player.IsAlive() || !player!.Owner.ActiveInHierarchy)
         {
             player = FindPlayer(runtime);
@@ -66,7 +92,32 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
         if (player.IsExploded) { Phase = BotPhase.Crashed; input.Release(); return; }
         if (player.IsFlyingToTarget) { Fly(player); return; }
         if (player.follower is { Follow: true }) { Phase = BotPhase.Running; Steer(player); return; }
-        if (framesInLevel >= SettleFrames) Touch(player);
+        if (framesInLevel < settleFrames) return;
+        // Before the run a player takes what the run screen offers for a video, once each.
+        if (OfferBot.ButtonToPress(runtime) is { } offer && pressedRunOffers.Add(offer))
+        {
+            Tap(offer);
+            return;
+        }
+        Touch(player);
+    }
+
+    /// <summary>The button of an open pop-up or end screen to press now, or null.</summary>
+    Button? ScreenButton()
+    {
+        if (OfferBot.FindOpenPopUp(runtime) is not null) return OfferBot.ButtonToPress(runtime);
+        foreach (var name in ScreenButtons)
+            foreach (var button in runtime.FindObjectsOfType<Button>())
+                if (button.Name == name && button.IsInteractable()) return button;
+        return null;
+    }
+
+    void Tap(Button button)
+    {
+        var at = OfferBot.PressPoint(runtime, button);
+        if (!float.IsFinite(at.X)) return;
+        input.Press(at);
+        releaseNext = true;
     }
 
     /// <summary>The scene's main weapon, or null.</summary>
@@ -91,6 +142,12 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input)
     void Steer(Player_Script p)
     {
         if (p.slider is not { } slider) return;
+        // The finger left the bar (a pop-up was answered): put it back down; the drag resumes where it is.
+        if (!input.Held)
+        {
+            Touch(p);
+            return;
+        }
         float wanted = TargetX(p.Transform.Position.Z);
         // The weapon steers to 10 × swipe − 5 across the track; the swipe follows the finger, one screen width for its whole range.
         float swipe = Math.Clamp((wanted + 5f) / 10f, 0f, 1f);

@@ -26,13 +26,16 @@ public sealed class DemoBot : Behaviour
     {
         input = new ScriptedInput();
         Runtime.InputSource = input;
-        bot = new AutoplayBot(Runtime, input);
-        runner = new LevelRunner(Runtime, bot, HeadlessRun.DefaultMaxFramesPerLevel);
+        // A watcher gets a moment to see each level before the run and the boss after the crash.
+        bot = new AutoplayBot(Runtime, input, settleFrames: 90);
+        runner = new LevelRunner(Runtime, bot, HeadlessRun.DefaultMaxFramesPerLevel, afterCrashFrames: 240);
     }
 
     // Input is read at the start of a frame: what the bot decides after this one is what the next one sees.
     protected override void OnAfterFrame()
     {
+        // The window may install its own input after the bot was attached; the bot keeps the pointer.
+        if (input is not null && !ReferenceEquals(Runtime.InputSource, input)) Runtime.InputSource = input;
         if (runner?.AfterFrame() is { } report)
             Runtime.Log.Info($"Demo: level {report.Level} ({report.Scene}) {report.Outcome} after {report.Frames} frames, {report.RocketsFired} rockets fired.");
         bot?.Tick();

@@ -1,7 +1,6 @@
 using Salvo.Content.Rockets;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
-using Salvo.Engine.UI;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
 
@@ -9,17 +8,14 @@ namespace Salvo.Content.Autoplay;
 
 /// <summary>
 /// Watches the levels the bot plays, one after another: when each starts, how it ends, and what it
-/// earned. It moves on to the next level itself: by the level-complete screen's continue button when
-/// that screen exists, else (the debug path) by raising "CurrentLevel" and loading its scene once the
-/// weapon has crashed. A failed level is played again, as its retry button would.
+/// earned. A level ends when its level-complete or level-failed screen opens; the bot answers the
+/// screen, which leads into the next level (or the retry). Should no screen open after the weapon's
+/// crash (a build without the end screens), the runner moves on itself: it raises "CurrentLevel" and
+/// loads that level's scene.
 /// </summary>
-public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesPerLevel)
+/// <param name="afterCrashFrames">Frames the debug path lets the explosions play after the crash before it loads the next level.</param>
+public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesPerLevel, int afterCrashFrames = 30)
 {
-    public const string LevelCompleteTemplate = "Level_Complete_Prefab";
-    public const string LevelFailedTemplate = "Level_Failed_Prefab";
-
-    /// <summary>Frames the debug path lets the explosions play after the crash before it loads the next level.</summary>
-    const int AfterCrashFrames = 30;
 
     /// <summary>Frames to wait for the level-complete screen after the crash, when that screen exists.</summary>
     const int EndScreenWait = 60 * 8;
@@ -47,17 +43,13 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         }
         if (loading) return null;
 
-        if (FindClone(LevelCompleteTemplate) is { } complete)
-        {
-            PressContinue(complete);
-            return Finish(LevelReport.Complete, frame, advance: false);
-        }
-        if (FindClone(LevelFailedTemplate) is not null) return Finish(LevelReport.Failed, frame, advance: false, retry: true);
+        if (FindClone(LevelOutcome.LevelCompleteTemplate) is not null) return Finish(LevelReport.Complete, frame, advance: false);
+        if (FindClone(LevelOutcome.LevelFailedTemplate) is not null) return Finish(LevelReport.Failed, frame, advance: false);
         if (player.IsExploded)
         {
             if (crashFrame < 0) crashFrame = frame;
-            bool screenComes = runtime.Resources.Load(LevelCompleteTemplate) is not null;
-            if (frame - crashFrame >= (screenComes ? EndScreenWait : AfterCrashFrames))
+            bool screenComes = runtime.Resources.Load(LevelOutcome.LevelCompleteTemplate) is not null;
+            if (frame - crashFrame >= (screenComes ? EndScreenWait : afterCrashFrames))
                 return Finish(LevelReport.Crashed, crashFrame, advance: true);
             return null;
         }
@@ -65,7 +57,7 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         return null;
     }
 
-    LevelReport Finish(string outcome, int endFrame, bool advance, bool retry = false)
+    LevelReport Finish(string outcome, int endFrame, bool advance)
     {
         var money = runtime.FindObjectsOfType<Money_Balance_Script>().FirstOrDefault();
         var report = new LevelReport(level, scene, outcome, endFrame - startFrame, RocketTemplates.FiredCount(runtime) - startRockets,
@@ -78,7 +70,6 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
             runtime.Store.SetInt(ProgressKeys.CurrentLevel, level + 1);
             runtime.Scenes.LoadScene(LevelScenes.SceneFor(level + 1));
         }
-        else if (retry) runtime.Scenes.LoadScene(LevelScenes.SceneFor(level));
         bot.Reset();
         return report;
     }
@@ -88,12 +79,5 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
             if (root.ActiveInHierarchy && root.Name == template + "(Clone)") return root;
         return null;
-    }
-
-    // The end screen's own continue control; pressing it is what a player does.
-    static void PressContinue(SceneObject screen)
-    {
-        foreach (var button in screen.GetComponentsInChildren<Button>())
-            if (button.IsInteractable()) button.OnClick.Invoke();
     }
 }

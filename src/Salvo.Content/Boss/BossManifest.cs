@@ -11,6 +11,10 @@ public sealed record LimbManifest
     public string Role { get; init; } = "";
     public float[] Position { get; init; } = [0, 0, 0];
     public float ObjectScale { get; init; } = 0.25f;
+
+    /// <summary>The model's size in cells (x, y, z).</summary>
+    public int[] Size { get; init; } = [0, 0, 0];
+
     public float CollapseThreshold { get; init; } = 0.5f;
     public string[] Companions { get; init; } = [];
     public string[] Children { get; init; } = [];

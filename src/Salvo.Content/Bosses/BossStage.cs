@@ -4,7 +4,7 @@ namespace Salvo.Content.Bosses;
 /// Where each boss stands in the scenes. The boss's own placement at the start of every level sets
 /// its root's z, and for some bosses the z of the creature object below the root, from a fixed table
 /// by boss number and level (1, 2 to 5, 6 on). Those numbers put the creatures far beyond the track, so the
-/// content hangs each creature's limbs under a pivot whose z offset (<see cref="PivotZ"/>) brings the
+/// content shifts each creature's limbs along z by <see cref="PivotZ"/>, which brings the
 /// creature's front to <see cref="TemplateGap"/> units beyond the finish in the levels from 6 on, where
 /// the finish stands at z 110.82. The table's level 2 to 5 root values lie 76.6 to 89 units short of the
 /// level 6 ones, which leaves the creatures of bosses 1 to 6 between 13 and 32 units beyond the finishes
@@ -27,9 +27,6 @@ public static class BossStage
     /// <summary>Distance from the finish to the front of a creature that the scene places itself.</summary>
     public const float SceneGap = 20f;
 
-    /// <summary>The height the creature object sinks to when its legs give way: the 30 units the track is lowered by.</summary>
-    public const float BottomFallPos = -30f;
-
     // Root z and creature z the placement table writes, by boss number (index 1..9): level 1, levels 2-5, levels 6+.
     static readonly float?[] Root1 = [null, 25.3f, null, null, null, null, null, null, null, null];
     static readonly float?[] Root25 = [null, 61.5f, 82.25f, 51.5f, 281.4f, 50f, 275f, null, null, null];
@@ -37,7 +34,7 @@ public static class BossStage
     static readonly float[] Root6 = [0, 138.067f, 168.817f, 138.067f, 367.967f, 128f, 364f, 368f, 375f, 105f];
     static readonly float?[] Own6 = [null, 230.87f, 207f, 206.87f, null, 237.5f, null, null, null, 335.8f];
 
-    /// <summary>Boss-space z of the pivot under the creature object, so that the creature's front is <see cref="TemplateGap"/> beyond the level 6 finish.</summary>
+    /// <summary>The shift along z of a boss's limbs in its boss object, so that the creature's front is <see cref="TemplateGap"/> beyond the level 6 finish.</summary>
     public static float PivotZ(int boss, float frontZ) =>
         TemplateFinishZ + TemplateGap - Root6[boss] - (Own6[boss] ?? 0f) - frontZ;
 

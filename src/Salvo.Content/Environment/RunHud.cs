@@ -82,7 +82,7 @@ public sealed class RunHud
         for (int side = -1; side <= 1; side += 2)
         {
             var arrow = Element(runtime, side < 0 ? "Arrow_L" : "Arrow_R", bar, new Vector2(0.5f, 0.5f), new Vector2(side * 400, 22), new Vector2(64, 64));
-            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * MathF.PI / 2f);
+            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * MathF.PI / 2f);
             Image(arrow, UiSprites.Arrow, Gold).RaycastTarget = false;
         }
 

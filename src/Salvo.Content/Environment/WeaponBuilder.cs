@@ -23,6 +23,9 @@ public static class WeaponBuilder
     /// <summary>Flight speed toward the boss, units per second.</summary>
     public const float FlightSpeed = 22f;
 
+    /// <summary>The weapon as a template too: the second weapon is a copy of the template the weapon is named after.</summary>
+    public static void Register(ResourceRegistry resources) => resources.Register(Name, rt => Build(rt, null).Owner);
+
     public static Player_Script Build(Runtime runtime, SplinePath? track)
     {
         var m = ContentMaterials.Of(runtime);

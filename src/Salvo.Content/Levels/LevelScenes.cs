@@ -1,7 +1,9 @@
 using System.Numerics;
+using Salvo.Content.Boss;
 using Salvo.Content.Bosses;
 using Salvo.Content.Build;
 using Salvo.Content.Environment;
+using Salvo.Content.Offers;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Paths;
 using Salvo.Engine.Rendering;
@@ -76,7 +78,8 @@ public static class LevelSceneBuilder
         var player = WeaponBuilder.Build(runtime, track);
         var camera = RunStage.Camera(runtime, theme, player.Owner, finishZ + (sceneLevel >= 6 ? BossStage.TemplateGap : BossStage.SceneGap));
         var hud = RunHud.Build(runtime);
-        player.Bosses = BossBuilder.BuildAll(runtime, bosses, sceneLevel, finishZ);
+        player.Bosses = SceneBosses.BuildAll(runtime, bosses, sceneLevel, finishZ);
+        BossBuilder.AddSaveCoordinator(runtime);
         player.Cam = camera.Owner;
         player.FinalCam = camera.FinalCam;
         player.slider = hud.Slider;
@@ -84,6 +87,8 @@ public static class LevelSceneBuilder
         player.Menu_UI = hud.Menu;
         player.MoneyTarget = hud.Money.Owner;
         hud.Slider.player = player;
+        OffersContent.BuildStartDoubleWeaponButton(hud.Canvas);
+        OffersContent.BuildStackUpgradeCallButton(hud.Canvas);
     }
 }
 

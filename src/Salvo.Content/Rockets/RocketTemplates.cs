@@ -30,10 +30,10 @@ public static class RocketTemplates
 
     static readonly Model[] Models =
     [
-        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.0f, 2.6f, 2.5f, 22f),
-        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.1f, 3.0f, 3.2f, 24f),
-        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.2f, 3.4f, 4.0f, 26f),
-        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 1.3f, 3.8f, 5.0f, 28f),
+        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 2.5f, 22f),
+        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 3.2f, 24f),
+        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 4.0f, 26f),
+        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 5.0f, 28f),
     ];
 
     static readonly ConditionalWeakTable<Runtime, StrongBox<int>> Fired = new();

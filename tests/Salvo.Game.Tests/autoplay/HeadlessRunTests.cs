@@ -6,7 +6,7 @@ namespace Salvo.Game.Tests.Autoplay;
 public class HeadlessRunTests
 {
     [Fact]
-    public void FreshStore_BootAndLevelOne_TheBotFliesIntoTheBoss()
+    public void FreshStore_BootAndLevelOne_TheBotPlaysToTheLevelCompleteScreen()
     {
         using var game = new TestGame();
         game.Runtime.Scenes.LoadScene("Boot");
@@ -18,11 +18,15 @@ public class HeadlessRunTests
         var errors = string.Join("\n", game.Runtime.Log.Recent.Where(e => e.Level >= Salvo.Engine.Diagnostics.LogLevel.Warning).Select(e => e.Message).Take(20));
         Assert.True(lines.Length == 1, $"output: {output}\nlog:\n{errors}");
         var report = JsonSerializer.Deserialize<JsonElement>(lines[0]);
-        Assert.Equal(("Level_1", "crashed"), (report.GetProperty("scene").GetString(), report.GetProperty("outcome").GetString()));
+        // The end screen opens only after the weapon's crash into the boss (or the rockets' explosions on it).
+        Assert.Equal(("Level_1", "complete"), (report.GetProperty("scene").GetString(), report.GetProperty("outcome").GetString()));
+        Assert.True(Salvo.Content.Autoplay.AutoplayBot.FindPlayer(game.Runtime)!.IsExploded);
         Assert.Equal(0, code);
-        // About 13 s of run and 2 s of flight at 60 frames per second.
-        Assert.InRange(report.GetProperty("frames").GetInt32(), 600, 1500);
+        // About 12 s of run, the launch from the turrets, the flight and the end screen's timers at 60 frames per second.
+        Assert.InRange(report.GetProperty("frames").GetInt32(), 600, 1800);
         Assert.InRange(report.GetProperty("rocketsFired").GetInt32(), 1, 1000);
+        // The screen's preload moves the stored level on.
+        game.Host.Step(30);
         Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel", 1));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salvo.Content.Environment;
 using Salvo.Content.Levels;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Paths;
@@ -12,7 +13,9 @@ public class ContentRegistryTests
 {
     public static TheoryData<string> Scenes() => new(new TestGame().Using(g => g.Runtime.Resources.SceneNames.ToList()));
 
-    public static TheoryData<string> Templates() => new(new TestGame().Using(g => g.Runtime.Resources.TemplateNames.ToList()));
+    // The weapon's template is only ever copied as the second weapon, which the autoplay runs take.
+    public static TheoryData<string> Templates() =>
+        new(new TestGame().Using(g => g.Runtime.Resources.TemplateNames.Where(n => n != WeaponBuilder.Name).ToList()));
 
     [Theory]
     [MemberData(nameof(Scenes))]

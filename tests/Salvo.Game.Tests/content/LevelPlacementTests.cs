@@ -76,27 +76,33 @@ public class LevelPlacementTests
     }
 
     /// <summary>
-    /// Every boss of the scene, as built, stands beyond the finish (never on the track) and near enough
-    /// for the flight to reach it in a few seconds.
+    /// Every boss of the scene, as built and (the woken one) placed for the level, stands beyond the
+    /// finish (never on the track) and near enough for the flight to reach it in a few seconds.
     /// </summary>
     [Theory]
-    [InlineData("Level_1")]
-    [InlineData("Level_2")]
-    [InlineData("Level_5")]
-    [InlineData("Level_6")]
-    public void EveryBoss_StandsBeyondTheFinish_WithinReachOfTheFlight(string scene)
+    [InlineData("Level_1", 1)]
+    [InlineData("Level_2", 2)]
+    [InlineData("Level_5", 5)]
+    [InlineData("Level_6", 6)]
+    [InlineData("Level_6", 40)]
+    public void EveryBoss_StandsBeyondTheFinish_WithinReachOfTheFlight(string scene, int level)
     {
-        using var game = new TestGame();
-        game.Runtime.Scenes.LoadScene(scene);
-        game.Host.Step(1);
-        var player = Assert.Single(game.Runtime.FindObjectsOfType<Player_Script>());
-        float finish = scene == LevelSceneBuilder.SharedScene ? BossStage.TemplateFinishZ : LevelLibrary.Of(game.Runtime).Get(scene).FinishZ!.Value;
-
-        foreach (var root in player.Bosses)
+        for (int index = 0; index < 9; index++)
         {
-            var pivot = root.Transform.Find(BossBuilder.CreatureName)!.Find(BossBuilder.PivotName)!;
-            float front = pivot.Position.Z + BossBuilder.FrontZ(BossManifest.Load(game.Runtime, root.Name[5] - '0'));
-            Assert.InRange(front - finish, 12f, 75f);
+            using var game = new TestGame();
+            game.Runtime.Store.SetInt("CurrentLevel", level);
+            game.Runtime.Store.SetInt("CurrentBoss", index);
+            game.Runtime.Scenes.LoadScene(scene);
+            game.Host.Step(1);
+            float finish = scene == LevelSceneBuilder.SharedScene ? BossStage.TemplateFinishZ : LevelLibrary.Of(game.Runtime).Get(scene).FinishZ!.Value;
+
+            var root = Assert.Single(game.Runtime.FindObjectsOfType<Boss_Script>()).Transform.Root.Owner;
+            int number = root.Name[5] - '0';
+            var manifest = SceneBosses.Load(game.Runtime, number);
+            var limb = root.Transform.Find(SceneBosses.BossObjectName)!.Find(manifest.Limbs[0].Name)!;
+            // The front of the creature, from where its first limb stands and where that limb sits in the manifest.
+            float front = limb.Position.Z - manifest.Limbs[0].Position[2] + SceneBosses.FrontZ(manifest);
+            Assert.True(front - finish is > 12f and < 75f, $"{root.Name} in level {level} stands {front - finish} beyond the finish");
         }
     }
 }

@@ -57,7 +57,9 @@ public class Pillar_Script : Behaviour
     {
         if (other.GetComponent<Minigun_Bullet_Script>() is { } bullet) BulletHit(bullet);
         if (other.GetComponent<Rocket_Script>() is { IsFlyingToTarget: false, IsStartingToFly: false, IsStop: false } rocket) RocketHit(rocket);
-        if (other.GetComponent<Player_Script>() is { IsFlyingToTarget: false } weapon && weapon.follower is { Follow: true })
+        // The first pillar's contact hides the weapon: a second pillar it touched in the same step must not
+        // become a main pillar too (two main pillars would raise each other's turrets without end).
+        if (other.GetComponent<Player_Script>() is { IsFlyingToTarget: false } weapon && weapon.follower is { Follow: true } && weapon.Owner.ActiveInHierarchy)
             WeaponContact(weapon);
     }
 
