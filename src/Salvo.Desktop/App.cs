@@ -65,6 +65,7 @@ public static class App
             Settings = new Dictionary<string, string> { ["ads"] = options.AdsReady ? "ready" : "none" },
         });
         runtime.Log.OpenFile(folders.LogFile);
+        if (options.StartLevel > 0) runtime.Store.SetInt(Salvo.Game.Progression.ProgressKeys.CurrentLevel, options.StartLevel);
         Audio.AudioOutput.RegisterClips(runtime.Resources);
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadScene(BootScene.Name);

@@ -37,11 +37,14 @@ public static class CommandLineParser
         viewVoxHits.Validators.Add(r => RequireNonNegative(r, "--view-vox-hits"));
         var showVideo = new Option<bool>("--show-video-overlay") { Description = "Start with a rewarded video showing.", Hidden = true };
         var voxStats = new Option<string>("--vox-stats") { Description = "Print the statistics of a VOX model and quit.", HelpName = "PATH" };
+        var captureMoments = new Option<string>("--capture-moments") { Description = "Save a PNG of each memorable moment of the run into DIR.", HelpName = "DIR", Hidden = true };
+        var startLevel = new Option<int>("--start-level") { Description = "Start at level N (writes the progress store).", HelpName = "N", Hidden = true };
+        startLevel.Validators.Add(r => RequireNonNegative(r, "--start-level"));
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel,
         };
 
         ParseResult result = root.Parse(args);
@@ -76,6 +79,8 @@ public static class CommandLineParser
             ShowVideoOverlay = result.GetValue(showVideo),
             VoxStatsPath = result.GetValue(voxStats),
             BenchRender = result.GetValue(bench),
+            CaptureMomentsDirectory = result.GetValue(captureMoments),
+            StartLevel = result.GetValue(startLevel),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {
@@ -85,6 +90,11 @@ public static class CommandLineParser
         if (options.Headless && options.ViewVoxPath is not null)
         {
             error.WriteLine("salvo: --view-vox needs a window; it cannot be combined with --headless.");
+            return new ParseOutcome(null, UsageError);
+        }
+        if (options.Headless && options.CaptureMomentsDirectory is not null)
+        {
+            error.WriteLine("salvo: --capture-moments needs a window; it cannot be combined with --headless.");
             return new ParseOutcome(null, UsageError);
         }
         return new ParseOutcome(options, 0);

@@ -33,4 +33,10 @@ public sealed record LaunchOptions
 
     /// <summary>Runs the drawing benchmark instead of the game.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Folder for one PNG of each memorable moment of the run, for the documentation.</summary>
+    public string? CaptureMomentsDirectory { get; init; }
+
+    /// <summary>Level the progress store is set to before the boot scene reads it; 0 keeps the saved one.</summary>
+    public int StartLevel { get; init; }
 }

@@ -36,6 +36,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var video = new VideoOverlayRenderer(fonts, softShapes);
         var overlay = new FrameOverlay(fonts);
         var audio = new AudioOutput(runtime.Log);
+        var moments = options.CaptureMomentsDirectory is { } momentsDir ? new MomentCapture(runtime, momentsDir) : null;
         int targetFps = -1;
         int frame = 0;
         var clock = Stopwatch.StartNew();
@@ -71,6 +72,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (screenshotKey) Screenshot(folders.NewScreenshotPath());
                 if (last && options.ScreenshotPath is { } path) Screenshot(path);
+                moments?.AfterDraw(Screenshot);
                 Raylib.EndDrawing();
                 overlay.Record(clock.Elapsed.TotalMilliseconds - frameStart);
                 if (last) break;

@@ -1,0 +1,103 @@
+using Salvo.Content.Autoplay;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.UI;
+using Salvo.Game.Progression;
+using Salvo.Game.Run;
+using Salvo.Game.Targets;
+
+namespace Salvo.Desktop.Hosting;
+
+/// <summary>
+/// Documentation shots: watches the game's visible state every frame and saves one PNG the first time
+/// each memorable moment of a run is on screen. It only looks; nothing here changes what the game does.
+/// A moment is saved a few frames after it is first seen, so tweens and effects have had time to show.
+/// </summary>
+public sealed class MomentCapture
+{
+    /// <summary>How far before a gate pair the weapon is when the pair fills the lower screen nicely.</summary>
+    const float GateDistance = 8f;
+
+    sealed record Moment(string File, int DelayFrames, Func<bool> Seen)
+    {
+        public int SeenAtFrame = -1;
+        public bool Saved;
+    }
+
+    readonly Runtime runtime;
+    readonly string directory;
+    readonly List<Moment> moments;
+    readonly HashSet<Rocket_Script> flyingRockets = [];
+    bool rocketBurstAtBoss;
+    int frame;
+
+    public MomentCapture(Runtime runtime, string directory)
+    {
+        this.runtime = runtime;
+        this.directory = directory;
+        moments =
+        [
+            new("gate_pair.png", 0, GatePairAhead),
+            new("pillar_row_turrets.png", 40, () => Turrets().Count > 0),
+            new("tray_loading.png", 14, () => runtime.FindObjectOfType<Finish_Rockets_Stack>() is { IsLoadingRockets: true }),
+            new("launch.png", 35, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
+            new("boss_under_fire.png", 4, () => rocketBurstAtBoss),
+            new("limb_collapse.png", 25, () => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m => m.IsCollapsed)),
+            new("level_complete_wheel.png", 30, () => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true } && ScreenShown(reward: false)),
+            new("reward_card.png", 30, () => ScreenShown(reward: true)),
+        ];
+        Directory.CreateDirectory(directory);
+    }
+
+    public bool AllSaved => moments.TrueForAll(m => m.Saved);
+
+    /// <summary>Call once per frame after the frame is drawn and before it is shown; saves what is due.</summary>
+    public void AfterDraw(Action<string> screenshot)
+    {
+        frame++;
+        WatchRockets();
+        foreach (var m in moments)
+        {
+            if (m.Saved) continue;
+            if (m.SeenAtFrame < 0 && m.Seen()) m.SeenAtFrame = frame;
+            if (m.SeenAtFrame < 0 || frame - m.SeenAtFrame < m.DelayFrames) continue;
+            m.Saved = true;
+            var path = Path.Combine(directory, m.File);
+            screenshot(path);
+            runtime.Log.Info($"Moment captured: {m.File} (frame {frame}).");
+        }
+    }
+
+    bool GatePairAhead()
+    {
+        if (AutoplayBot.FindPlayer(runtime) is not { } weapon || weapon.follower is not { Follow: true }) return false;
+        float z = weapon.Transform.Position.Z;
+        foreach (var gate in runtime.FindObjectsOfType<Gates_Script>())
+        {
+            if (gate.Other_Gate is null || !gate.Owner.ActiveInHierarchy) continue;
+            float ahead = gate.Transform.Position.Z - z;
+            if (ahead > 0f && ahead <= GateDistance) return true;
+        }
+        return false;
+    }
+
+    List<Turret_Script> Turrets() => runtime.FindObjectsOfType<Turret_Script>().FindAll(t => t.Owner.ActiveInHierarchy);
+
+    // A rocket of the final salvo that is gone while a boss stands has burst on it.
+    void WatchRockets()
+    {
+        if (runtime.FindObjectOfType<Boss_Script>() is null) return;
+        foreach (var rocket in flyingRockets)
+            if (rocket.Owner.IsDestroyed) rocketBurstAtBoss = true;
+        flyingRockets.Clear();
+        foreach (var rocket in runtime.FindObjectsOfType<Rocket_Script>())
+            if (rocket.IsFlyingToTarget) flyingRockets.Add(rocket);
+    }
+
+    bool ScreenShown(bool reward)
+    {
+        foreach (var screen in runtime.FindObjectsOfType<Level_Complete_UI_Script>())
+            if (screen.IsReward == reward && screen.Owner.ActiveInHierarchy && screen.canvasGroup is { Alpha: >= 0.99f })
+                return true;
+        return false;
+    }
+}
