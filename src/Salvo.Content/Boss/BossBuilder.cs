@@ -102,12 +102,12 @@ public static class BossBuilder
         return heights.Count > 0 ? Math.Max(0f, heights.Min()) : 0f;
     }
 
-    /// <summary>A wide bar across the top of the screen: a red health bar over a pale trailing bar, with the boss's name.</summary>
+    /// <summary>A wide bar across the top of the screen, under the run's top bar: a red health bar over a pale trailing bar, with the boss's name.</summary>
     static void AddHealthBar(SceneObject root, Boss_Script boss, string title)
     {
         var runtime = root.Runtime;
         var canvas = Canvas(runtime, "Boss HP Canvas", HealthBarSortOrder, root.Transform);
-        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -130), new Vector2(900, 110), Top);
+        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -225), new Vector2(900, 110), Top);
         Image(panel, new Color(0.05f, 0.05f, 0.08f, 0.85f));
         var frame = Element(runtime, "Bar", panel.Transform, new Vector2(0, -14), new Vector2(860, 48));
         Bar(Stretch(runtime, "Bar Back", frame.Transform), new Color(0.25f, 0.08f, 0.08f, 1f));

@@ -37,6 +37,7 @@ public static class OutcomeScreens
     static SceneObject LevelComplete(Runtime r)
     {
         var root = Canvas(r, "Level_Complete", 10);
+        root.AddComponent<BossBarCover>();
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var screen = root.AddComponent<Level_Complete_UI_Script>();
@@ -45,9 +46,9 @@ public static class OutcomeScreens
         // The bills of the payout fly inside the first child, above everything else of the screen.
         var content = Stretch(r, "Content", root.Transform);
         Image(Stretch(r, "Shade", content.Transform), Shade, SpriteShape.Rectangle, raycast: true);
-        Label(r, "Title", content.Transform, "LEVEL COMPLETE", new Vector2(0, -230), new Vector2(1000, 150), 120, Gold, Top);
-        Label(r, "Earned Caption", content.Transform, "EARNED", new Vector2(0, -360), new Vector2(600, 70), 56, Color.White, Top);
-        var reward = Label(r, "Reward_Count_Text", content.Transform, "0$", new Vector2(0, -470), new Vector2(900, 150), 130, Gold, Top);
+        Label(r, "Title", content.Transform, "LEVEL COMPLETE", new Vector2(0, -200), new Vector2(1000, 150), 120, Gold, Top);
+        Label(r, "Earned Caption", content.Transform, "EARNED", new Vector2(0, -315), new Vector2(600, 70), 56, Color.White, Top);
+        var reward = Label(r, "Reward_Count_Text", content.Transform, "0$", new Vector2(0, -410), new Vector2(900, 140), 130, Gold, Top);
 
         var (card, progress) = RocketCard(r, content.Transform);
         screen.Rokcet_Card = card;
@@ -68,12 +69,13 @@ public static class OutcomeScreens
 
     static Carousel_Script Wheel(Runtime r, Transform parent)
     {
-        var wheelObject = Element(r, "Wheel", parent, new Vector2(0, -200), new Vector2(900, 420));
+        var wheelObject = Element(r, "Wheel", parent, new Vector2(0, -150), new Vector2(640, 540));
         var wheel = wheelObject.AddComponent<Carousel_Script>();
-        Image(Element(r, "Wheel Back", wheelObject.Transform, new Vector2(0, 40), new Vector2(920, 300)), Panel);
+        Image(Stretch(r, "Wheel Back", wheelObject.Transform), Panel);
 
         // Zones along an arc around the pointer's pivot, left to right, each as wide as its angle range.
-        var pivot = new Vector2(0, -150);
+        // The labels stand just outside the arc, upright, so the narrow outer zones get readable ones too.
+        var pivot = new Vector2(0, -255);
         (string text, float from, float to, Color color)[] zones =
         [
             ("x1.2", -25, -18, new Color(0.3f, 0.55f, 1f, 1f)),
@@ -84,18 +86,20 @@ public static class OutcomeScreens
         ];
         var images = new Image[5];
         var labels = new Label[5];
-        const float radius = 300f;
+        const float radius = 390f, zoneDepth = 100f, labelRadius = radius + zoneDepth * 0.5f + 42f;
         for (int i = 0; i < zones.Length; i++)
         {
             var z = zones[i];
             float mid = (z.from + z.to) * 0.5f, rad = mid * MathF.PI / 180f;
             // The pointer turns counter-clockwise for positive angles, so positive zones lie to the left.
-            var at = pivot + new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * radius;
-            float width = MathF.Max(70f, (z.to - z.from) * MathF.PI / 180f * radius - 8f);
-            var zone = Element(r, "Zone " + z.text + " " + i, wheelObject.Transform, at, new Vector2(width, 150));
+            var outward = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
+            float width = (z.to - z.from) * MathF.PI / 180f * radius - 6f;
+            var zone = Element(r, "Zone " + z.text + " " + i, wheelObject.Transform, pivot + outward * radius, new Vector2(width, zoneDepth));
             zone.Transform.LocalRotation = Euler.ToQuaternion(0, 0, mid);
-            images[i] = Image(zone, z.color);
-            labels[i] = Label(r, "Zone Label " + i, zone.Transform, z.text, Vector2.Zero, new Vector2(width + 40, 70), 48, Color.White);
+            // The wheel dims and lights the zones through their colour, so the zone's own hue is the sprite's tint.
+            images[i] = Image(zone, Color.White);
+            images[i].Sprite = new Sprite("Zone " + z.text, SpriteShape.RoundedRectangle) { Tint = z.color };
+            labels[i] = Label(r, "Zone Label " + i, wheelObject.Transform, z.text, pivot + outward * labelRadius, new Vector2(120, 56), 38, Color.White);
         }
         // The fields name the zones by factor and by the sign of their angles ("L" for the negative ones).
         wheel.X_1_2_L_Img = images[0]; wheel.X_1_2_L_Text = labels[0];
@@ -107,7 +111,7 @@ public static class OutcomeScreens
         wheel.Fire_1_5 = new Sprite("Fire 1.5", SpriteShape.RoundedRectangle) { Tint = new Color(0.85f, 0.6f, 1f, 1f) };
         wheel.Fire_2_0 = new Sprite("Fire 2", SpriteShape.RoundedRectangle) { Tint = new Color(1f, 0.85f, 0.3f, 1f) };
 
-        var pointer = Element(r, "Pointer", wheelObject.Transform, pivot, new Vector2(34, 380));
+        var pointer = Element(r, "Pointer", wheelObject.Transform, pivot, new Vector2(40, radius + 30));
         pointer.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         pointer.GetComponent<RectTransform>()!.AnchoredPosition = pivot;
         Image(pointer, Color.White, SpriteShape.Triangle);
@@ -137,20 +141,20 @@ public static class OutcomeScreens
 
     static (SceneObject card, Rocket_Unlock_Progress_Script progress) RocketCard(Runtime r, Transform parent)
     {
-        var card = Element(r, "Rokcet_Card", parent, new Vector2(0, -760), new Vector2(860, 300), Top);
+        var card = Element(r, "Rokcet_Card", parent, new Vector2(0, -650), new Vector2(860, 240), Top);
         Image(card, Panel);
-        Label(r, "Rocket Caption", card.Transform, "NEXT ROCKET", new Vector2(0, 100), new Vector2(700, 70), 54, Color.White);
-        var rays = Element(r, "VectorRays", card.Transform, new Vector2(-300, -30), new Vector2(150, 150));
+        Label(r, "Rocket Caption", card.Transform, "NEXT ROCKET", new Vector2(0, 80), new Vector2(700, 64), 50, Color.White);
+        var rays = Element(r, "VectorRays", card.Transform, new Vector2(-300, -15), new Vector2(130, 130));
         Image(rays, new Color(1f, 0.85f, 0.3f, 0.35f), SpriteShape.Ring);
-        Image(Element(r, "Rocket Icon", card.Transform, new Vector2(-300, -30), new Vector2(70, 120)), Red, SpriteShape.Triangle);
+        RocketIcon(r, "Rocket Icon", card.Transform, new Vector2(-300, -15), 112);
 
         // The bar's frame is scaled 8 → 9 → 8 when it fills, so it is built small.
-        var frame = Element(r, "Bar Frame", card.Transform, new Vector2(80, -30), new Vector2(60, 8));
+        var frame = Element(r, "Bar Frame", card.Transform, new Vector2(80, -10), new Vector2(60, 8));
         frame.Transform.LocalScale = new Vector3(8f);
         var progress = card.AddComponent<Rocket_Unlock_Progress_Script>();
         progress.Bg_Image = Bar(Stretch(r, "Bar Back", frame.Transform), new Color(0.25f, 0.25f, 0.3f, 1f));
         progress.Fill_Image = Bar(Stretch(r, "Bar Fill", frame.Transform), Gold, 0f);
-        progress.Text = Label(r, "Percent", card.Transform, "0%", new Vector2(80, -110), new Vector2(300, 70), 56, Color.White);
+        progress.Text = Label(r, "Percent", card.Transform, "0%", new Vector2(80, -85), new Vector2(300, 64), 50, Color.White);
         progress.VectorRays = rays.GetComponent<RectTransform>();
         progress.Target_Progress = [.. RocketProgress];
         progress.Rockets_Imgs =
@@ -165,6 +169,7 @@ public static class OutcomeScreens
     static SceneObject LevelFailed(Runtime r)
     {
         var root = Canvas(r, "Level_Failed", 10);
+        root.AddComponent<BossBarCover>();
         var content = Stretch(r, "Content", root.Transform);
         Image(Stretch(r, "Shade", content.Transform), Shade, SpriteShape.Rectangle, raycast: true);
         Label(r, "Title", content.Transform, "LEVEL FAILED", new Vector2(0, 260), new Vector2(1000, 160), 130, Red);
@@ -177,6 +182,7 @@ public static class OutcomeScreens
     static SceneObject RewardCard(Runtime r, int stage)
     {
         var root = Canvas(r, "Reward_" + stage, 20);
+        root.AddComponent<BossBarCover>();
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var screen = root.AddComponent<Level_Complete_UI_Script>();
@@ -188,7 +194,7 @@ public static class OutcomeScreens
         var card = Element(r, "Rokcet_Card", content.Transform, new Vector2(0, 80), new Vector2(700, 700));
         Image(card, Panel);
         Image(Element(r, "Rays", card.Transform, new Vector2(0, 60), new Vector2(420, 420)), new Color(1f, 0.85f, 0.3f, 0.3f), SpriteShape.Ring);
-        Image(Element(r, "Rocket", card.Transform, new Vector2(0, 60), new Vector2(160, 320)), Red, SpriteShape.Triangle);
+        RocketIcon(r, "Rocket", card.Transform, new Vector2(0, 60), 340);
         Label(r, "Rocket Name", card.Transform, "ROCKET LV " + (stage + 1), new Vector2(0, -260), new Vector2(640, 100), 72, Color.White);
         screen.Rokcet_Card = card;
         var claim = root.AddComponent<Claim_Button_Script>();

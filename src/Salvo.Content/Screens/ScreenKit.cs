@@ -63,6 +63,29 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>A small upright rocket drawn from flat shapes, <paramref name="height"/> tall, for the rocket cards.</summary>
+    public static SceneObject RocketIcon(Runtime runtime, string name, Transform parent, Vector2 position, float height)
+    {
+        var icon = Element(runtime, name, parent, position, new Vector2(height * 0.6f, height));
+        float h = height, w = height * 0.28f;
+        SceneObject Part(string part, Vector2 at, Vector2 size, Color color, SpriteShape shape, float turn = 0f)
+        {
+            var o = Element(runtime, part, icon.Transform, at, size);
+            if (turn != 0f) o.Transform.LocalRotation = Euler.ToQuaternion(0, 0, turn);
+            Image(o, color, shape);
+            return o;
+        }
+        // Back to front: the flame and fins sit behind the body.
+        Part("Flame", new Vector2(0, -h * 0.4f), new Vector2(w * 0.7f, h * 0.22f), new Color(1f, 0.62f, 0.15f, 1f), SpriteShape.Triangle, 180f);
+        Part("Fin L", new Vector2(-w * 0.6f, -h * 0.2f), new Vector2(w * 0.7f, h * 0.26f), new Color(0.7f, 0.12f, 0.12f, 1f), SpriteShape.Triangle);
+        Part("Fin R", new Vector2(w * 0.6f, -h * 0.2f), new Vector2(w * 0.7f, h * 0.26f), new Color(0.7f, 0.12f, 0.12f, 1f), SpriteShape.Triangle);
+        Part("Body", new Vector2(0, -h * 0.02f), new Vector2(w, h * 0.58f), new Color(0.93f, 0.93f, 0.96f, 1f), SpriteShape.RoundedRectangle);
+        Part("Band", new Vector2(0, -h * 0.22f), new Vector2(w, h * 0.06f), Red, SpriteShape.Rectangle);
+        Part("Nose", new Vector2(0, h * 0.36f), new Vector2(w, h * 0.2f), Red, SpriteShape.Triangle);
+        Part("Window", new Vector2(0, h * 0.1f), new Vector2(w * 0.55f, w * 0.55f), new Color(0.35f, 0.75f, 1f, 1f), SpriteShape.Circle);
+        return icon;
+    }
+
     /// <summary>A horizontal bar that fills from the left.</summary>
     public static Image Bar(SceneObject o, Color color, float fill = 1f)
     {

@@ -1,6 +1,7 @@
 using Salvo.Content.Autoplay;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.UI;
+using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
@@ -17,7 +18,8 @@ public sealed class MomentCapture
     /// <summary>How far before a gate pair the weapon is when the pair fills the lower screen nicely.</summary>
     const float GateDistance = 8f;
 
-    sealed record Moment(string File, int DelayFrames, Func<bool> Seen)
+    /// <param name="HoldBot">While true and the moment is not saved yet, the bot waits: it would otherwise answer a card before it has faded in.</param>
+    sealed record Moment(string File, int DelayFrames, Func<bool> Seen, Func<bool>? HoldBot = null)
     {
         public int SeenAtFrame = -1;
         public bool Saved;
@@ -28,6 +30,7 @@ public sealed class MomentCapture
     readonly List<Moment> moments;
     readonly HashSet<Rocket_Script> flyingRockets = [];
     bool rocketBurstAtBoss;
+    DemoBot? bot;
     int frame;
 
     public MomentCapture(Runtime runtime, string directory)
@@ -39,11 +42,11 @@ public sealed class MomentCapture
             new("gate_pair.png", 0, GatePairAhead),
             new("pillar_row_turrets.png", 40, () => Turrets().Count > 0),
             new("tray_loading.png", 14, () => runtime.FindObjectOfType<Finish_Rockets_Stack>() is { IsLoadingRockets: true }),
-            new("launch.png", 35, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
+            new("launch.png", 12, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
             new("boss_under_fire.png", 4, () => rocketBurstAtBoss),
             new("limb_collapse.png", 25, () => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m => m.IsCollapsed)),
             new("level_complete_wheel.png", 30, () => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true } && ScreenShown(reward: false)),
-            new("reward_card.png", 30, () => ScreenShown(reward: true)),
+            new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
         ];
         Directory.CreateDirectory(directory);
     }
@@ -55,10 +58,15 @@ public sealed class MomentCapture
     {
         frame++;
         WatchRockets();
+        // A disabled bot is not found by a search, so the one found while it plays is kept.
+        if (bot is null || bot.IsDestroyed) bot = runtime.FindObjectOfType<DemoBot>();
+        if (bot is not null) bot.Enabled = !moments.Exists(m => !m.Saved && m.HoldBot?.Invoke() == true);
+        bool covered = runtime.Services.Publisher.Overlay.Visible || OfferBot.FindOpenPopUp(runtime) is not null;
         foreach (var m in moments)
         {
             if (m.Saved) continue;
-            if (m.SeenAtFrame < 0 && m.Seen()) m.SeenAtFrame = frame;
+            // A video or an offer on top would hide the moment; it counts once they are answered.
+            if (m.SeenAtFrame < 0 && !covered && m.Seen()) m.SeenAtFrame = frame;
             if (m.SeenAtFrame < 0 || frame - m.SeenAtFrame < m.DelayFrames) continue;
             m.Saved = true;
             var path = Path.Combine(directory, m.File);
@@ -93,11 +101,10 @@ public sealed class MomentCapture
             if (rocket.IsFlyingToTarget) flyingRockets.Add(rocket);
     }
 
-    bool ScreenShown(bool reward)
-    {
-        foreach (var screen in runtime.FindObjectsOfType<Level_Complete_UI_Script>())
-            if (screen.IsReward == reward && screen.Owner.ActiveInHierarchy && screen.canvasGroup is { Alpha: >= 0.99f })
-                return true;
-        return false;
-    }
+    bool ScreenShown(bool reward) => Screens(reward).Exists(s => s.canvasGroup is { Alpha: >= 0.99f });
+
+    bool ScreenPresent(bool reward) => Screens(reward).Count > 0;
+
+    List<Level_Complete_UI_Script> Screens(bool reward) =>
+        runtime.FindObjectsOfType<Level_Complete_UI_Script>().FindAll(s => s.IsReward == reward && s.Owner.ActiveInHierarchy);
 }
