@@ -15,13 +15,13 @@ public static class HeadlessRun
     public const int DefaultMaxFramesPerLevel = 60 * 120;
 
     /// <summary>
-    /// Plays <paramref name="levels"/> levels from wherever the runtime stands (normally the boot scene
-    /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
-    /// an end, 1 when one timed out, 2 for a bad level count.
+    /// Plays <paramref name="levels"/> levels (0 or less: until the runtime is asked to quit) from wherever
+    /// the runtime stands (normally the boot scene just loaded, with every scene registered) and returns
+    /// the exit code: 0 when every level came to an end, 1 when one timed out or none came to an end in time.
     /// </summary>
     public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel)
     {
-        if (levels <= 0) return 2;
+        bool endless = levels <= 0;
         var input = new ScriptedInput();
         runtime.InputSource = input;
         UiSystem.Install(runtime);
@@ -29,9 +29,11 @@ public static class HeadlessRun
         var runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
 
         int played = 0, code = 0;
-        // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
-        long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
-        for (long frame = 0; played < levels && frame < budget && !runtime.QuitRequested; frame++)
+        // Boot and loading frames count against a budget too, so a game that never reaches a level ends;
+        // an endless run gets a fresh budget with every level.
+        long budget = endless ? maxFramesPerLevel + 1800 : (long)levels * (maxFramesPerLevel + 600) + 1200;
+        long frame = 0;
+        for (; (endless || played < levels) && frame < budget && !runtime.QuitRequested; frame++)
         {
             bot.Tick();
             runtime.Frame(HeadlessHost.FrameSeconds);
@@ -40,11 +42,12 @@ public static class HeadlessRun
             output.Flush();
             played++;
             if (report.Outcome == LevelReport.Timeout) code = 1;
+            if (endless) budget = frame + maxFramesPerLevel + 1800;
         }
-        if (played == levels) FinishLastLevel(runtime, bot);
-        if (played < levels)
+        if (!endless && played == levels) FinishLastLevel(runtime, bot);
+        if (frame >= budget || !endless && played < levels)
         {
-            runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
+            runtime.Log.Error($"Headless run ended after {played} levels: no level came to an end in time.");
             code = 1;
         }
         runtime.Shutdown();
