@@ -41,6 +41,7 @@ public static class HeadlessRun
             played++;
             if (report.Outcome == LevelReport.Timeout) code = 1;
         }
+        if (played == levels) FinishLastLevel(runtime, bot);
         if (played < levels)
         {
             runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
@@ -48,5 +49,22 @@ public static class HeadlessRun
         }
         runtime.Shutdown();
         return code;
+    }
+
+    /// <summary>Frames the bot gets to answer the last level's end screen, so the store is left at the next level.</summary>
+    const int LastScreenFrames = 60 * 10;
+
+    // The last report comes as the end screen opens; a player would go on through it, and a later run from
+    // the same store then starts at the next level instead of playing this one again.
+    static void FinishLastLevel(Runtime runtime, AutoplayBot bot)
+    {
+        var player = AutoplayBot.FindPlayer(runtime);
+        for (int i = 0; i < LastScreenFrames && !runtime.QuitRequested; i++)
+        {
+            bot.Tick();
+            runtime.Frame(HeadlessHost.FrameSeconds);
+            var now = AutoplayBot.FindPlayer(runtime);
+            if (now is not null && !ReferenceEquals(now, player)) return;
+        }
     }
 }

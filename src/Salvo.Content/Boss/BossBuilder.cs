@@ -107,7 +107,7 @@ public static class BossBuilder
     {
         var runtime = root.Runtime;
         var canvas = Canvas(runtime, "Boss HP Canvas", HealthBarSortOrder, root.Transform);
-        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -130), new Vector2(900, 110), Top);
+        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -205), new Vector2(900, 110), Top);
         Image(panel, new Color(0.05f, 0.05f, 0.08f, 0.85f));
         var frame = Element(runtime, "Bar", panel.Transform, new Vector2(0, -14), new Vector2(860, 48));
         Bar(Stretch(runtime, "Bar Back", frame.Transform), new Color(0.25f, 0.08f, 0.08f, 1f));
