@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Salvo.Content;
+using Salvo.Content.Autoplay;
 using Salvo.Content.Boot;
 using Salvo.Desktop.Bench;
 using Salvo.Desktop.Cli;
@@ -26,9 +28,9 @@ public static class App
             return CommandLineParser.UsageError;
         }
         if (options.ViewVoxPath is not null) return Viewer.VoxViewer.Run(options, folders, Console.Out, Console.Error);
-        if (NotAvailable(options) is { } missing)
+        if (options.Levels > 0 && !options.Autoplay)
         {
-            Console.Error.WriteLine($"salvo: {missing} is not available yet in this build.");
+            Console.Error.WriteLine("salvo: --levels counts the levels the autoplay bot plays; add --autoplay.");
             return CommandLineParser.UsageError;
         }
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -42,7 +44,10 @@ public static class App
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
         if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
-        int code = options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
+        if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime);
+        int code = options.Headless && options.Autoplay
+            ? HeadlessRun.Play(runtime, Math.Max(1, options.Levels), Console.Out)
+            : options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
         runtime.Log.Info("Salvo closed.");
         return code;
     }
@@ -61,7 +66,7 @@ public static class App
         });
         runtime.Log.OpenFile(folders.LogFile);
         Audio.AudioOutput.RegisterClips(runtime.Resources);
-        BootContent.Register(runtime.Resources);
+        ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadScene(BootScene.Name);
         return runtime;
     }
@@ -89,9 +94,4 @@ public static class App
         Console.Out.WriteLine($"frames {runtime.Time.FrameCount} scene {runtime.Scenes.ActiveScene.Name}");
         return 0;
     }
-
-    static string? NotAvailable(LaunchOptions o) =>
-        o.Autoplay ? "--autoplay"
-        : o.Levels > 0 ? "--levels"
-        : null;
 }
