@@ -88,7 +88,8 @@ public static class RocketTemplates
         rocket.Level = level - 1;
         rocket.radius = model.Radius;
         rocket.force = model.Force;
-        rocket.overrideMax = 0f;
+        // The settings' distance cap: a cap of 0 finds no cell to remove and the boss would take no damage at all.
+        rocket.overrideMax = -1f;
         rocket.Speed = model.Speed;
         rocket.particle = EffectTemplates.Explosion(runtime, o.Transform, model.Body);
         rocket.Trail_Fx = EffectTemplates.Trail(runtime, o.Transform);
