@@ -30,10 +30,10 @@ public static class RocketTemplates
 
     static readonly Model[] Models =
     [
-        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 2.5f, 22f),
-        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 3.2f, 24f),
-        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 4.0f, 26f),
-        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 5.0f, 28f),
+        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 7.5f, 22f),
+        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 9.6f, 24f),
+        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 12f, 26f),
+        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 15f, 28f),
     ];
 
     static readonly ConditionalWeakTable<Runtime, StrongBox<int>> Fired = new();
@@ -88,8 +88,8 @@ public static class RocketTemplates
         rocket.Level = level - 1;
         rocket.radius = model.Radius;
         rocket.force = model.Force;
-        // The settings' distance cap: a cap of 0 finds no cell to remove and the boss would take no damage at all.
-        rocket.overrideMax = -1f;
+        // Cells up to 30 grid units from the blast: a cap of 0 found no cell at all, and a short one soon leaves a crater that later rockets cannot reach past.
+        rocket.overrideMax = 30f;
         rocket.Speed = model.Speed;
         rocket.particle = EffectTemplates.Explosion(runtime, o.Transform, model.Body);
         rocket.Trail_Fx = EffectTemplates.Trail(runtime, o.Transform);
