@@ -23,6 +23,8 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     const int AnswerWait = 60 * 30;
 
     Player_Script? player;
+    // End screens still up as a level begins belong to the level before (the scene switch can trail the new weapon by a frame).
+    readonly HashSet<SceneObject> staleScreens = [];
     LevelTally? tally;
     Money_Balance_Script? balance;
     string scene = "", outcome = "";
@@ -82,6 +84,8 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         startRockets = RocketTemplates.FiredCount(runtime);
         crashFrame = -1;
         tally = new LevelTally(runtime);
+        staleScreens.Clear();
+        foreach (var root in runtime.Scenes.ActiveScene.RootObjects) staleScreens.Add(root);
     }
 
     LevelReport? End(string how, int at, bool advance)
@@ -117,7 +121,7 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     SceneObject? FindClone(string template)
     {
         foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
-            if (root.ActiveInHierarchy && root.Name == template + "(Clone)") return root;
+            if (root.ActiveInHierarchy && root.Name == template + "(Clone)" && !staleScreens.Contains(root)) return root;
         return null;
     }
 }

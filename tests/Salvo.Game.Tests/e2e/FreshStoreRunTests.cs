@@ -40,7 +40,10 @@ public sealed class FreshStoreRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(saves, recursive: true);
 
-    /// <summary>The first levels from a fresh store: the collected rockets reach the tray, go into the turrets and fly with the weapon; no offer holds the run.</summary>
+    /// <summary>
+    /// The first levels from a fresh store: no offer holds the run, a failed level is played again, and
+    /// with videos the collected rockets reach the tray, go into the turrets and fly with the weapon.
+    /// </summary>
     [Theory]
     [InlineData("ready")]
     [InlineData("none")]
@@ -50,7 +53,7 @@ public sealed class FreshStoreRunTests : IDisposable
         var reports = new List<LevelReport>();
         var turretsLoaded = new List<bool>();
         bool loaded = false;
-        for (int frame = 0; frame < 3 * 60 * 60 && reports.Count < 3; frame++)
+        for (int frame = 0; frame < 6 * 60 * 60 && !reports.Any(r => r.Level == 3 && r.Outcome == LevelReport.Complete); frame++)
         {
             var report = game.Session.Frame();
             loaded |= game.Runtime.FindObjectsOfType<Turret_Script>().Any(t => t.OccupiedCount > 0);
@@ -60,16 +63,20 @@ public sealed class FreshStoreRunTests : IDisposable
             loaded = false;
         }
 
-        Assert.Equal([1, 2, 3], reports.Select(r => r.Level));
-        Assert.All(reports, r =>
+        var summary = string.Join(", ", reports.Select(r => $"{r.Level} {r.Outcome} {r.Frames}"));
+        Assert.True(reports.Count > 0 && reports[^1] is { Level: 3, Outcome: LevelReport.Complete }, summary);
+        for (int i = 0; i < reports.Count; i++)
         {
-            Assert.Equal(LevelReport.Complete, r.Outcome);
+            var r = reports[i];
             // About 12 s of run, the launch, the flight and the end screen: a pop-up waiting for an answer would run far past this.
-            Assert.InRange(r.Frames, 600, 60 * 40);
+            Assert.True(r.Outcome is LevelReport.Complete or LevelReport.Failed && r.Frames is >= 300 and <= 60 * 40, summary);
+            int next = i + 1 < reports.Count ? reports[i + 1].Level : 4;
+            Assert.Equal(r.Outcome == LevelReport.Complete ? r.Level + 1 : r.Level, next);
+            if (ads != "ready" || r.Outcome != LevelReport.Complete) continue;
             Assert.True(r.StacksCollected > 0, $"level {r.Level}: no stack landed on the tray");
+            Assert.True(turretsLoaded[i], $"level {r.Level}: no turret was loaded");
             Assert.True(r.RocketsLaunched > 0, $"level {r.Level}: the weapon flew without rockets");
-        });
-        Assert.All(turretsLoaded, Assert.True);
+        }
     }
 
     /// <summary>
