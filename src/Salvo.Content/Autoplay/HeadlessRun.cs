@@ -15,59 +15,70 @@ public static class HeadlessRun
     public const int DefaultMaxFramesPerLevel = 60 * 120;
 
     /// <summary>
-    /// Plays <paramref name="levels"/> levels (0 or less: until the runtime is asked to quit) from wherever
-    /// the runtime stands (normally the boot scene just loaded, with every scene registered) and returns
-    /// the exit code: 0 when every level came to an end, 1 when one timed out or none came to an end in time.
+    /// Plays <paramref name="levels"/> levels from wherever the runtime stands (normally the boot scene
+    /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
+    /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
     public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel)
     {
-        bool endless = levels <= 0;
-        var input = new ScriptedInput();
-        runtime.InputSource = input;
-        UiSystem.Install(runtime);
-        var bot = new AutoplayBot(runtime, input);
-        var runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
-
-        int played = 0, code = 0;
-        // Boot and loading frames count against a budget too, so a game that never reaches a level ends;
-        // an endless run gets a fresh budget with every level.
-        long budget = endless ? maxFramesPerLevel + 1800 : (long)levels * (maxFramesPerLevel + 600) + 1200;
-        long frame = 0;
-        for (; (endless || played < levels) && frame < budget && !runtime.QuitRequested; frame++)
+        if (levels <= 0) return 2;
+        var session = new HeadlessSession(runtime, maxFramesPerLevel);
+        int code = 0;
+        var reports = session.Play(levels, report =>
         {
-            bot.Tick();
-            runtime.Frame(HeadlessHost.FrameSeconds);
-            if (runner.AfterFrame() is not { } report) continue;
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
-            played++;
             if (report.Outcome == LevelReport.Timeout) code = 1;
-            if (endless) budget = frame + maxFramesPerLevel + 1800;
-        }
-        if (!endless && played == levels) FinishLastLevel(runtime, bot);
-        if (frame >= budget || !endless && played < levels)
+        });
+        if (reports.Count < levels)
         {
-            runtime.Log.Error($"Headless run ended after {played} levels: no level came to an end in time.");
+            runtime.Log.Error($"Headless run ended after {reports.Count} of {levels} levels: no level came to an end in time.");
             code = 1;
         }
         runtime.Shutdown();
         return code;
     }
+}
 
-    /// <summary>Frames the bot gets to answer the last level's end screen, so the store is left at the next level.</summary>
-    const int LastScreenFrames = 60 * 10;
+/// <summary>The bot and the level runner on a runtime without a window: frame after frame until enough levels were played.</summary>
+public sealed class HeadlessSession
+{
+    readonly Runtime runtime;
+    readonly AutoplayBot bot;
+    readonly LevelRunner runner;
+    readonly int maxFramesPerLevel;
 
-    // The last report comes as the end screen opens; a player would go on through it, and a later run from
-    // the same store then starts at the next level instead of playing this one again.
-    static void FinishLastLevel(Runtime runtime, AutoplayBot bot)
+    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel)
     {
-        var player = AutoplayBot.FindPlayer(runtime);
-        for (int i = 0; i < LastScreenFrames && !runtime.QuitRequested; i++)
+        this.runtime = runtime;
+        this.maxFramesPerLevel = maxFramesPerLevel;
+        var input = new ScriptedInput();
+        runtime.InputSource = input;
+        UiSystem.Install(runtime);
+        bot = new AutoplayBot(runtime, input);
+        runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
+    }
+
+    /// <summary>One frame: the bot's pointer, the game, the runner; the report of a level that ended in it, else null.</summary>
+    public LevelReport? Frame()
+    {
+        bot.Tick();
+        runtime.Frame(HeadlessHost.FrameSeconds);
+        return runner.AfterFrame();
+    }
+
+    /// <summary>Plays up to <paramref name="levels"/> levels and returns their reports; fewer when the frame budget ran out.</summary>
+    public List<LevelReport> Play(int levels, Action<LevelReport>? played = null)
+    {
+        var reports = new List<LevelReport>();
+        // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
+        long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
+        for (long frame = 0; reports.Count < levels && frame < budget && !runtime.QuitRequested; frame++)
         {
-            bot.Tick();
-            runtime.Frame(HeadlessHost.FrameSeconds);
-            var now = AutoplayBot.FindPlayer(runtime);
-            if (now is not null && !ReferenceEquals(now, player)) return;
+            if (Frame() is not { } report) continue;
+            reports.Add(report);
+            played?.Invoke(report);
         }
+        return reports;
     }
 }

@@ -33,10 +33,12 @@ public static class RocketTemplates
 
     static readonly Model[] Models =
     [
-        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 4f, 10f, 22f),
-        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 5f, 11f, 24f),
-        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 6.5f, 12f, 26f),
-        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 8f, 14f, 28f),
+        // Forces measured with the end-to-end runs: a boss falls after a few levels of damage. A reach of
+        // 30 cells keeps later rockets carving past the crater the first ones leave.
+        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 7.5f, 30f, 22f),
+        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 9.6f, 30f, 24f),
+        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 12f, 30f, 26f),
+        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 15f, 30f, 28f),
     ];
 
     static readonly ConditionalWeakTable<Runtime, StrongBox<int>> Fired = new();

@@ -20,6 +20,8 @@ public class HeadlessRunTests
         var report = JsonSerializer.Deserialize<JsonElement>(lines[0]);
         // The end screen opens only after the weapon's crash into the boss (or the rockets' explosions on it).
         Assert.Equal(("Level_1", "complete"), (report.GetProperty("scene").GetString(), report.GetProperty("outcome").GetString()));
+        // A level is reported once its end screen was answered: the next level's weapon is in by then.
+        Assert.False(Salvo.Content.Autoplay.AutoplayBot.FindPlayer(game.Runtime)!.IsExploded);
         Assert.Equal(0, code);
         // About 12 s of run, the launch from the turrets, the flight and the end screen's timers at 60 frames per second.
         Assert.InRange(report.GetProperty("frames").GetInt32(), 600, 1800);
