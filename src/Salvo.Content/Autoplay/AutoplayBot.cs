@@ -7,6 +7,7 @@ using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 using Salvo.Game.Offers;
+using Salvo.Game.Progression;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
 
@@ -19,7 +20,7 @@ public enum BotPhase { Waiting, Running, Flying, Crashed }
 /// Plays the run the way a person would, through the pointer only: a touch on the steering bar starts
 /// the run, the finger slides toward the better gate of each pair ahead, and in the final flight it drags
 /// the weapon's nose onto the boss. Offers are taken when a video is ready (else declined), reward cards
-/// claimed, the end screen continued without the multiplier video and a failed level retried. Call
+/// claimed, the end screen's multiplier video taken when one is ready (else the screen is skipped) and a failed level retried. Call
 /// <see cref="Tick"/> once before every frame; it sets the pointer for that frame.
 /// </summary>
 /// <param name="settleFrames">Frames to wait in a fresh level before the first touch: enough for the level's content to be in place, more to let a watcher see the start.</param>
@@ -38,6 +39,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     static readonly string[] ScreenButtons = ["Claim_Button", "SkipButton", "Retry_Button"];
 
     readonly HashSet<Button> pressedRunOffers = [];
+    Level_Complete_Button_Script? pressedMultiplier;
     Player_Script? player;
     int framesInLevel;
     int flightFrames;
@@ -51,6 +53,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     {
         player = null;
         pressedRunOffers.Clear();
+        pressedMultiplier = null;
         framesInLevel = 0;
         flightFrames = 0;
         Phase = BotPhase.Waiting;
@@ -106,11 +109,26 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     Button? ScreenButton()
     {
         if (OfferBot.FindOpenPopUp(runtime) is not null) return OfferBot.ButtonToPress(runtime);
+        var multiplier = runtime.FindObjectsOfType<Level_Complete_Button_Script>().FirstOrDefault(m => m.Owner.ActiveInHierarchy);
+        if (multiplier is { IsInactive: false, IsClicked: false } && pressedMultiplier != multiplier
+            && multiplier.GetComponent<Button>() is { } video && video.IsInteractable() && !HoldsCard())
+        {
+            pressedMultiplier = multiplier;
+            return video;
+        }
+        // A paid multiplier moves on by itself once its bills have flown: skipping now would decline a video already watched.
+        bool paying = multiplier is { IsInactive: true } && ReferenceEquals(pressedMultiplier, multiplier);
         foreach (var name in ScreenButtons)
+        {
+            if (paying && name == "SkipButton") continue;
             foreach (var button in runtime.FindObjectsOfType<Button>())
                 if (button.Name == name && button.IsInteractable()) return button;
+        }
         return null;
     }
+
+    /// <summary>A reward card waits to be claimed: it comes before the multiplier.</summary>
+    bool HoldsCard() => runtime.FindObjectsOfType<Button>().Any(b => b.Name == ScreenButtons[0] && b.IsInteractable());
 
     void Tap(Button button)
     {

@@ -22,31 +22,63 @@ public static class HeadlessRun
     public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel)
     {
         if (levels <= 0) return 2;
-        var input = new ScriptedInput();
-        runtime.InputSource = input;
-        UiSystem.Install(runtime);
-        var bot = new AutoplayBot(runtime, input);
-        var runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
-
-        int played = 0, code = 0;
-        // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
-        long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
-        for (long frame = 0; played < levels && frame < budget && !runtime.QuitRequested; frame++)
+        var session = new HeadlessSession(runtime, maxFramesPerLevel);
+        int code = 0;
+        var reports = session.Play(levels, report =>
         {
-            bot.Tick();
-            runtime.Frame(HeadlessHost.FrameSeconds);
-            if (runner.AfterFrame() is not { } report) continue;
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
-            played++;
             if (report.Outcome == LevelReport.Timeout) code = 1;
-        }
-        if (played < levels)
+        });
+        if (reports.Count < levels)
         {
-            runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
+            runtime.Log.Error($"Headless run ended after {reports.Count} of {levels} levels: no level came to an end in time.");
             code = 1;
         }
         runtime.Shutdown();
         return code;
+    }
+}
+
+/// <summary>The bot and the level runner on a runtime without a window: frame after frame until enough levels were played.</summary>
+public sealed class HeadlessSession
+{
+    readonly Runtime runtime;
+    readonly AutoplayBot bot;
+    readonly LevelRunner runner;
+    readonly int maxFramesPerLevel;
+
+    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel)
+    {
+        this.runtime = runtime;
+        this.maxFramesPerLevel = maxFramesPerLevel;
+        var input = new ScriptedInput();
+        runtime.InputSource = input;
+        UiSystem.Install(runtime);
+        bot = new AutoplayBot(runtime, input);
+        runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
+    }
+
+    /// <summary>One frame: the bot's pointer, the game, the runner; the report of a level that ended in it, else null.</summary>
+    public LevelReport? Frame()
+    {
+        bot.Tick();
+        runtime.Frame(HeadlessHost.FrameSeconds);
+        return runner.AfterFrame();
+    }
+
+    /// <summary>Plays up to <paramref name="levels"/> levels and returns their reports; fewer when the frame budget ran out.</summary>
+    public List<LevelReport> Play(int levels, Action<LevelReport>? played = null)
+    {
+        var reports = new List<LevelReport>();
+        // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
+        long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
+        for (long frame = 0; reports.Count < levels && frame < budget && !runtime.QuitRequested; frame++)
+        {
+            if (Frame() is not { } report) continue;
+            reports.Add(report);
+            played?.Invoke(report);
+        }
+        return reports;
     }
 }

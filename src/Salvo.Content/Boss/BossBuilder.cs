@@ -86,7 +86,7 @@ public static class BossBuilder
             if (o.GetComponent<Collapse_Manager_Script>() is null) o.AddComponent(managers[limb.Name]);
         }
 
-        boss.Bottom_Fall_Pos = bossObject.Transform.Position.Y - SinkDepth(manifest);
+        boss.Bottom_Fall_Pos = bossObject.Transform.Position.Y - SinkDepthUnits;
         AddHealthBar(root, boss, manifest.Creature.ToUpperInvariant());
         return boss;
     }
@@ -95,19 +95,18 @@ public static class BossBuilder
     public static Save_Destruction_Script AddSaveCoordinator(Runtime runtime) =>
         runtime.CreateObject("Save_Destruction").AddComponent<Save_Destruction_Script>();
 
-    /// <summary>How far the boss sinks when its legs give way: until its lowest part that is not a leg touches the ground.</summary>
-    public static float SinkDepth(BossManifest manifest)
-    {
-        var heights = manifest.Limbs.Where(l => !l.IsLeg).Select(l => ToVector(l.Position).Y).ToList();
-        return heights.Count > 0 ? Math.Max(0f, heights.Min()) : 0f;
-    }
+    /// <summary>
+    /// How far the boss sinks when its legs give way. From level 6 on a fallen boss lowers the level's track,
+    /// ground, weapon and cameras by 30, so the boss sinks by the same 30 and the final flight still meets it.
+    /// </summary>
+    public const float SinkDepthUnits = 30f;
 
-    /// <summary>A wide bar across the top of the screen, under the run's top bar: a red health bar over a pale trailing bar, with the boss's name.</summary>
+    /// <summary>A wide bar across the top of the screen: a red health bar over a pale trailing bar, with the boss's name.</summary>
     static void AddHealthBar(SceneObject root, Boss_Script boss, string title)
     {
         var runtime = root.Runtime;
         var canvas = Canvas(runtime, "Boss HP Canvas", HealthBarSortOrder, root.Transform);
-        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -225), new Vector2(900, 110), Top);
+        var panel = Element(runtime, "Boss HP", canvas.Transform, new Vector2(0, -205), new Vector2(900, 110), Top);
         Image(panel, new Color(0.05f, 0.05f, 0.08f, 0.85f));
         var frame = Element(runtime, "Bar", panel.Transform, new Vector2(0, -14), new Vector2(860, 48));
         Bar(Stretch(runtime, "Bar Back", frame.Transform), new Color(0.25f, 0.08f, 0.08f, 1f));

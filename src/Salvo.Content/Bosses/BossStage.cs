@@ -7,8 +7,9 @@ namespace Salvo.Content.Bosses;
 /// content shifts each creature's limbs along z by <see cref="PivotZ"/>, which brings the
 /// creature's front to <see cref="TemplateGap"/> units beyond the finish in the levels from 6 on, where
 /// the finish stands at z 110.82. The table's level 2 to 5 root values lie 76.6 to 89 units short of the
-/// level 6 ones, which leaves the creatures of bosses 1 to 6 between 13 and 32 units beyond the finishes
-/// of those scenes (70.82 to 78.82). The values the table leaves alone are scene values, chosen here:
+/// level 6 ones, which leaves the creatures of bosses 1 to 6 between 33 and 52 units beyond the finishes
+/// of those scenes (70.82 to 78.82): far enough for the rockets to take their places around the flying
+/// weapon (a 1 s move) before it reaches the boss. The values the table leaves alone are scene values, chosen here:
 /// those it rewrites in level 2 (every boss but the first in level 1, and the first boss's creature
 /// there) put the front <see cref="SceneGap"/> beyond the level 1 finish; those it never rewrites before
 /// level 6 (bosses 7 to 9), which a boss carries from the scene it was woken in, put it
@@ -21,11 +22,11 @@ public static class BossStage
     /// <summary>The farthest finish of the scenes "Level_1" … "Level_5" (that of "Level_5").</summary>
     public const float LastSceneFinishZ = 78.82f;
 
-    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on: the least that keeps every boss well beyond the finish in levels 2 to 5.</summary>
-    public const float TemplateGap = 70f;
+    /// <summary>Distance from the finish to the front of the creature in the levels from 6 on: the least that keeps every boss 33 units or more beyond the finish in levels 2 to 5.</summary>
+    public const float TemplateGap = 90f;
 
-    /// <summary>Distance from the finish to the front of a creature that the scene places itself.</summary>
-    public const float SceneGap = 20f;
+    /// <summary>Distance from the finish to the front of a creature that the scene places itself: two seconds of flight.</summary>
+    public const float SceneGap = 36f;
 
     // Root z and creature z the placement table writes, by boss number (index 1..9): level 1, levels 2-5, levels 6+.
     static readonly float?[] Root1 = [null, 25.3f, null, null, null, null, null, null, null, null];

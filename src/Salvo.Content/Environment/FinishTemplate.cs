@@ -19,7 +19,6 @@ public static class FinishTemplate
     {
         var m = ContentMaterials.Of(runtime);
         var o = runtime.CreateObject(Name);
-        var white = m.Solid(Color.White);
         var post = m.Solid(Color.FromHex("#2E3A4D"));
         for (int side = -1; side <= 1; side += 2)
         {
@@ -33,7 +32,6 @@ public static class FinishTemplate
         });
         Shapes.Box(runtime, "Banner", o.Transform, new Vector3(0, 4.3f, 0), new Vector3(6.6f, 0.9f, 0.12f), flag);
         Shapes.Box(runtime, "Line", o.Transform, new Vector3(0, 0.01f, 0), new Vector3(4.6f, 0.03f, 0.8f), flag);
-        _ = white;
 
         var trigger = o.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

@@ -30,7 +30,7 @@ public sealed class RunHud
     {
         var canvas = UiBuild.Canvas(runtime, CanvasName, sortOrder: 1);
 
-        var top = Element(runtime, "Top_Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 120));
+        var top = Element(runtime, "Top_Bar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -75), new Vector2(1000, 120));
         var levelPill = Element(runtime, "Level_Pill", top, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 96));
         Image(levelPill, UiSprites.Pill, Bar);
         var levelText = Label(Stretch(runtime, "Level_Text", levelPill), "LEVEL 1", 50, Color.White);
@@ -53,7 +53,7 @@ public sealed class RunHud
         Label(Element(runtime, "Rocket_Caption", rocketFrame, new Vector2(0.5f, 0.5f), new Vector2(-35, 0), new Vector2(140, 80)), "ROCKET", 30, new Color(1, 1, 1, 0.85f));
         var rocketLevel = Label(Element(runtime, "RocketLevel_Text", rocketFrame, new Vector2(0.5f, 0.5f), new Vector2(65, 0), new Vector2(70, 80)), "1", 52, Gold);
 
-        var menu = Element(runtime, "Menu_UI", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(860, 300));
+        var menu = Element(runtime, "Menu_UI", canvas, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(860, 300));
         Image(menu, UiSprites.Panel, new Color(1f, 1f, 1f, 0.9f));
         Label(Element(runtime, "Menu_Title", menu, new Vector2(0.5f, 0.5f), new Vector2(0, 55), new Vector2(800, 110)), "BOSS AHEAD!", 84, Hex("#FF6B3D")).Outline = true;
         Label(Element(runtime, "Menu_Sub", menu, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 80)), "Pick the best gates and launch at it", 42, Ink, bold: false);

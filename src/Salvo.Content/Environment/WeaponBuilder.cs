@@ -21,7 +21,7 @@ public static class WeaponBuilder
     public const float FollowSpeed = 6f;
 
     /// <summary>Flight speed toward the boss, units per second.</summary>
-    public const float FlightSpeed = 22f;
+    public const float FlightSpeed = 18f;
 
     /// <summary>The weapon as a template too: the second weapon is a copy of the template the weapon is named after.</summary>
     public static void Register(ResourceRegistry resources) => resources.Register(Name, rt => Build(rt, null).Owner);

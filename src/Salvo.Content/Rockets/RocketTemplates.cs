@@ -26,14 +26,19 @@ public static class RocketTemplates
 
     public static string TrayName(int level) => "Rocket_" + level;
 
-    sealed record Model(Color Body, Color Nose, float Scale, float Radius, float Force, float Speed);
+    /// <param name="Radius">Reach of the explosion in scene units.</param>
+    /// <param name="Force">Strength of a hit: 30 cells carved per unit (times the limb's factor), and the push.</param>
+    /// <param name="Reach">How far from the hit, in cells, the carving may go.</param>
+    sealed record Model(Color Body, Color Nose, float Scale, float Radius, float Force, float Reach, float Speed);
 
     static readonly Model[] Models =
     [
-        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 2.5f, 22f),
-        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 3.2f, 24f),
-        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 4.0f, 26f),
-        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 5.0f, 28f),
+        // Forces measured with the end-to-end runs: a boss falls after a few levels of damage. A reach of
+        // 30 cells keeps later rockets carving past the crater the first ones leave.
+        new(Color.FromHex("#FF4B3E"), Color.FromHex("#FFE066"), 1.6f, 2.6f, 7.5f, 30f, 22f),
+        new(Color.FromHex("#2F80ED"), Color.FromHex("#F2F2F2"), 1.75f, 3.0f, 9.6f, 30f, 24f),
+        new(Color.FromHex("#9B51E0"), Color.FromHex("#6FE3FF"), 1.9f, 3.4f, 12f, 30f, 26f),
+        new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 15f, 30f, 28f),
     ];
 
     static readonly ConditionalWeakTable<Runtime, StrongBox<int>> Fired = new();
@@ -78,17 +83,17 @@ public static class RocketTemplates
         body.UseGravity = false;
         body.Mass = 1f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var trigger = o.AddComponent<CapsuleCollider>();
+        // Wider than the model: a voxel limb is a shell of triangles, and a thin trigger moving a third of a
+        // unit per physics step can slip through it between two steps.
+        var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = 0.14f * model.Scale;
-        trigger.Height = 0.7f * model.Scale;
-        trigger.Direction = 2;
+        trigger.Radius = 0.4f * model.Scale;
 
         var rocket = o.AddComponent<Rocket_Script>();
         rocket.Level = level - 1;
         rocket.radius = model.Radius;
         rocket.force = model.Force;
-        rocket.overrideMax = 0f;
+        rocket.overrideMax = model.Reach;
         rocket.Speed = model.Speed;
         rocket.particle = EffectTemplates.Explosion(runtime, o.Transform, model.Body);
         rocket.Trail_Fx = EffectTemplates.Trail(runtime, o.Transform);

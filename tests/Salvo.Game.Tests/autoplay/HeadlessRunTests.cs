@@ -20,13 +20,16 @@ public class HeadlessRunTests
         var report = JsonSerializer.Deserialize<JsonElement>(lines[0]);
         // The end screen opens only after the weapon's crash into the boss (or the rockets' explosions on it).
         Assert.Equal(("Level_1", "complete"), (report.GetProperty("scene").GetString(), report.GetProperty("outcome").GetString()));
-        Assert.True(Salvo.Content.Autoplay.AutoplayBot.FindPlayer(game.Runtime)!.IsExploded);
+        // A level is reported once its end screen was answered: the next level's weapon is in by then.
+        Assert.False(Salvo.Content.Autoplay.AutoplayBot.FindPlayer(game.Runtime)!.IsExploded);
         Assert.Equal(0, code);
         // About 12 s of run, the launch from the turrets, the flight and the end screen's timers at 60 frames per second.
         Assert.InRange(report.GetProperty("frames").GetInt32(), 600, 1800);
         Assert.InRange(report.GetProperty("rocketsFired").GetInt32(), 1, 1000);
-        // The screen's preload moves the stored level on.
-        game.Host.Step(30);
-        Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel", 1));
+        // The bot went on through the end screen: the next level is stored and its scene is up, with the
+        // boss, carved by the launched rockets, carried over.
+        Assert.Equal((2, "Level_2"), (game.Runtime.Store.GetInt("CurrentLevel", 1), game.Runtime.Scenes.ActiveScene.Name));
+        var limbs = game.Runtime.FindObjectsOfType<Salvo.Game.VoxelEngine.VoxelObject>();
+        Assert.Contains(limbs, v => v.GetVoxelCount() < v.InitVoxelCount);
     }
 }

@@ -77,7 +77,8 @@ public class LevelPlacementTests
 
     /// <summary>
     /// Every boss of the scene, as built and (the woken one) placed for the level, stands beyond the
-    /// finish (never on the track) and near enough for the flight to reach it in a few seconds.
+    /// finish, far enough for the rockets to take their places around the flying weapon first (1 s, some
+    /// 18 units), and near enough for the flight to reach it well before its 12 s end.
     /// </summary>
     [Theory]
     [InlineData("Level_1", 1)]
@@ -102,7 +103,7 @@ public class LevelPlacementTests
             var limb = root.Transform.Find(SceneBosses.BossObjectName)!.Find(manifest.Limbs[0].Name)!;
             // The front of the creature, from where its first limb stands and where that limb sits in the manifest.
             float front = limb.Position.Z - manifest.Limbs[0].Position[2] + SceneBosses.FrontZ(manifest);
-            Assert.True(front - finish is > 12f and < 75f, $"{root.Name} in level {level} stands {front - finish} beyond the finish");
+            Assert.True(front - finish is > 30f and < 95f, $"{root.Name} in level {level} stands {front - finish} beyond the finish");
         }
     }
 }

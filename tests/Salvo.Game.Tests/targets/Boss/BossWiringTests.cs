@@ -44,7 +44,8 @@ public class BossWiringTests
         Assert.NotSame(root, boss.Owner);
         Assert.NotNull(boss.HP_Fill_Image);
         Assert.NotNull(boss.HP_Fill_BG_Image);
-        Assert.Equal(-2.25f, boss.Bottom_Fall_Pos);
+        // The boss sinks by the same 30 units a fallen boss lowers the track by.
+        Assert.Equal(boss.Transform.Position.Y - 30f, boss.Bottom_Fall_Pos);
     }
 
     [Fact]
