@@ -105,6 +105,9 @@ public sealed class MomentCapture
 
     bool ScreenPresent(bool reward) => Screens(reward).Count > 0;
 
+    // An end screen belongs to the level whose weapon has crashed; one still up as the next level starts is not the moment.
     List<Level_Complete_UI_Script> Screens(bool reward) =>
-        runtime.FindObjectsOfType<Level_Complete_UI_Script>().FindAll(s => s.IsReward == reward && s.Owner.ActiveInHierarchy);
+        AutoplayBot.FindPlayer(runtime) is { IsExploded: false }
+            ? []
+            : runtime.FindObjectsOfType<Level_Complete_UI_Script>().FindAll(s => s.IsReward == reward && s.Owner.ActiveInHierarchy);
 }
