@@ -45,7 +45,7 @@ public sealed class MomentCapture
             new("launch.png", 12, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
             new("boss_under_fire.png", 4, () => rocketBurstAtBoss),
             new("limb_collapse.png", 25, () => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m => m.IsCollapsed)),
-            new("level_complete_wheel.png", 30, () => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true } && ScreenShown(reward: false)),
+            new("level_complete_wheel.png", 30, () => WheelUp() && ScreenShown(reward: false), () => WheelUp() && ScreenPresent(reward: false)),
             new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
         ];
         Directory.CreateDirectory(directory);
@@ -87,6 +87,8 @@ public sealed class MomentCapture
         }
         return false;
     }
+
+    bool WheelUp() => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true };
 
     List<Turret_Script> Turrets() => runtime.FindObjectsOfType<Turret_Script>().FindAll(t => t.Owner.ActiveInHierarchy);
 
