@@ -17,6 +17,8 @@ public class CommandLineParserTests
     [InlineData("--frames", "1.5")]
     [InlineData("--levels", "-3")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--capture-moments", "shots")]
+    [InlineData("--start-level", "-2")]
     [InlineData("stray-argument")]
     public void Parse_BadInput_ExplainsAndExitsWithUsageError(params string[] args)
     {
@@ -32,13 +34,15 @@ public class CommandLineParserTests
     public void Parse_EveryOption_ReachesTheLaunchOptions()
     {
         var outcome = CommandLineParser.Parse(
-            ["--save-dir", "/tmp/s", "--ads", "none", "--seed", "42", "--window", "720x1280", "--fullscreen", "--frames", "240", "--screenshot", "shot.png", "--levels", "3"],
+            ["--save-dir", "/tmp/s", "--ads", "none", "--seed", "42", "--window", "720x1280", "--fullscreen", "--frames", "240", "--screenshot", "shot.png", "--levels", "3",
+             "--capture-moments", "moments", "--start-level", "14"],
             TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(new LaunchOptions
         {
             SaveDirectory = "/tmp/s", AdsReady = false, Seed = 42, WindowWidth = 720, WindowHeight = 1280,
             Fullscreen = true, Frames = 240, ScreenshotPath = "shot.png", Levels = 3,
+            CaptureMomentsDirectory = "moments", StartLevel = 14,
         }, outcome.Options);
     }
 
