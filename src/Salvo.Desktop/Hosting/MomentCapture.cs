@@ -44,7 +44,7 @@ public sealed class MomentCapture
             new("tray_loading.png", 14, () => runtime.FindObjectOfType<Finish_Rockets_Stack>() is { IsLoadingRockets: true }),
             new("launch.png", 12, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
             new("boss_under_fire.png", 4, () => rocketBurstAtBoss),
-            new("limb_collapse.png", 25, () => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m => m.IsCollapsed)),
+            new("limb_collapse.png", 45, () => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m => m.IsCollapsed)),
             // The level-complete screen waits behind a reward card until the card is claimed.
             new("level_complete_wheel.png", 30, () => WheelUp() && ScreenShown(reward: false), () => WheelUp() && ScreenPresent(reward: false) && !ScreenPresent(reward: true)),
             new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
