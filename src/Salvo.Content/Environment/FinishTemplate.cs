@@ -25,13 +25,14 @@ public static class FinishTemplate
             Shapes.Tube(runtime, "Post", o.Transform, new Vector3(side * 3.3f, 2.4f, 0), new Vector3(0.35f, 4.8f, 0.35f), post);
             Shapes.Ball(runtime, "Post_Cap", o.Transform, new Vector3(side * 3.3f, 4.9f, 0), 0.5f, m.Solid(Color.FromHex("#FFC93C")));
         }
-        var flag = m.Get("finish flag", () => new Material("Finish_Flag")
-        {
-            Texture = Texture.Checker("Finish checker", new Color32(255, 255, 255), new Color32(30, 36, 48), cells: 8),
-            TextureScale = new Vector2(4f, 1f),
-        });
-        Shapes.Box(runtime, "Banner", o.Transform, new Vector3(0, 4.3f, 0), new Vector3(6.6f, 0.9f, 0.12f), flag);
-        Shapes.Box(runtime, "Line", o.Transform, new Vector3(0, 0.01f, 0), new Vector3(4.6f, 0.03f, 0.8f), flag);
+        // Two rows of nearly square cells, smoothed with mipmaps: finer or point-sampled cells shimmer into
+        // stripes at a distance. A cube's side faces run their u along y, its top face along x, so the
+        // upright banner and the flat line each get their own scale.
+        var checker = SmoothChecker();
+        var banner = m.Get("finish banner", () => new Material("Finish_Banner") { Texture = checker, TextureScale = new Vector2(0.25f, 1.75f) });
+        var line = m.Get("finish line", () => new Material("Finish_Line") { Texture = checker, TextureScale = new Vector2(1.75f, 0.25f) });
+        Shapes.Box(runtime, "Banner", o.Transform, new Vector3(0, 4.3f, 0), new Vector3(6.6f, 0.9f, 0.12f), banner);
+        Shapes.Box(runtime, "Line", o.Transform, new Vector3(0, 0.01f, 0), new Vector3(4.6f, 0.03f, 0.8f), line);
 
         var trigger = o.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -39,5 +40,12 @@ public static class FinishTemplate
         trigger.Size = new Vector3(7f, 4f, 1f);
         o.AddComponent<Finish_Script>();
         return o;
+    }
+
+    static Texture SmoothChecker()
+    {
+        var texture = Texture.Checker("Finish checker", new Color32(255, 255, 255), new Color32(30, 36, 48), cells: 8, size: 256);
+        texture.PointFilter = false;
+        return texture;
     }
 }
