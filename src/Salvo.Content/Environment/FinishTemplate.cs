@@ -28,9 +28,8 @@ public static class FinishTemplate
         // Two rows of nearly square cells, smoothed with mipmaps: finer or point-sampled cells shimmer into
         // stripes at a distance. A cube's side faces run their u along y, its top face along x, so the
         // upright banner and the flat line each get their own scale.
-        var checker = SmoothChecker();
-        var banner = m.Get("finish banner", () => new Material("Finish_Banner") { Texture = checker, TextureScale = new Vector2(0.25f, 1.75f) });
-        var line = m.Get("finish line", () => new Material("Finish_Line") { Texture = checker, TextureScale = new Vector2(1.75f, 0.25f) });
+        var banner = m.Get("finish banner", () => new Material("Finish_Banner") { Texture = SmoothChecker(), TextureScale = new Vector2(0.25f, 1.75f) });
+        var line = m.Get("finish line", () => new Material("Finish_Line") { Texture = banner.Texture, TextureScale = new Vector2(1.75f, 0.25f) });
         Shapes.Box(runtime, "Banner", o.Transform, new Vector3(0, 4.3f, 0), new Vector3(6.6f, 0.9f, 0.12f), banner);
         Shapes.Box(runtime, "Line", o.Transform, new Vector3(0, 0.01f, 0), new Vector3(4.6f, 0.03f, 0.8f), line);
 
