@@ -49,10 +49,13 @@ public sealed class MomentCapture
             new("level_complete_wheel.png", 30, () => WheelUp() && ScreenShown(reward: false), () => WheelUp() && ScreenPresent(reward: false) && !ScreenPresent(reward: true)),
             new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
         ];
-        Directory.CreateDirectory(directory);
+        try { Directory.CreateDirectory(directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game plays on; each shot then reports its own failed write.
+            runtime.Log.Warning($"Moment capture: cannot create {directory}: {e.Message}");
+        }
     }
-
-    public bool AllSaved => moments.TrueForAll(m => m.Saved);
 
     /// <summary>Call once per frame after the frame is drawn and before it is shown; saves what is due.</summary>
     public void AfterDraw(Action<string> screenshot)
