@@ -75,7 +75,7 @@ public sealed class MomentCapture
             m.Saved = true;
             var path = Path.Combine(directory, m.File);
             screenshot(path);
-            runtime.Log.Info($"Moment captured: {m.File} (frame {frame}).");
+            runtime.Log.Info($"Moment reached: {m.File} (frame {frame}); the line before tells whether it was written.");
         }
     }
 
