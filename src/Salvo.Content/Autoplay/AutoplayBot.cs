@@ -10,6 +10,7 @@ using Salvo.Game.Offers;
 using Salvo.Game.Progression;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
+using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Content.Autoplay;
 
@@ -236,13 +237,17 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
         input.Press(new Vector2(pointerX, pointerY));
     }
 
-    /// <summary>The middle of the active boss's limbs, lowered a little toward its body; null without a boss.</summary>
+    /// <summary>
+    /// The standing limb where a hit hurts the boss most, as a player picks off the weak limbs; the
+    /// middle of the boss's limbs, lowered a little toward its body, when no limb can fall; null without a boss.
+    /// </summary>
     Vector3? AimPoint(Player_Script p)
     {
         Boss_Script? boss = null;
         foreach (var b in runtime.FindObjectsOfType<Boss_Script>())
             if (b.Enabled && b.Owner.ActiveInHierarchy) { boss = b; break; }
         if (boss is null) return null;
+        if (WeakestLimb(boss) is { } limb) return limb;
         bool any = false;
         Bounds all = default;
         foreach (var c in boss.Transform.Root.Owner.GetComponentsInChildren<Collider>())
@@ -256,6 +261,32 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
         var centre = all.Center;
         return new Vector3(Math.Clamp(p.Transform.Position.X, all.Min.X + 2f, all.Max.X - 2f), all.Min.Y + all.Size.Y * 0.4f, centre.Z);
     }
+
+    /// <summary>
+    /// The centre of the standing limb where a hit takes the most health: the largest share of its cells
+    /// per unit of damage. A limb about to fall is passed over, since a fallen limb counts a fixed share
+    /// that can be more than what was left of it.
+    /// </summary>
+    static Vector3? WeakestLimb(Boss_Script boss)
+    {
+        Vector3? best = null;
+        float most = 0f;
+        foreach (var m in boss.Managers)
+        {
+            if (!m.IsAlive() || m.IsCollapsed || m.IsNoCollapsable || !m.Owner.ActiveInHierarchy) continue;
+            if (m.Collapse_Percent - m.Collapse_Threshold < NearFall) continue;
+            if (m.GetComponent<VoxelObject>() is not { InitVoxelCount: > 0 } voxels || m.GetComponentInChildren<Collider>() is not { } collider) continue;
+            var bounds = collider.Bounds;
+            if (bounds.Size == Vector3.Zero) continue;
+            float share = m.Destruction_koef / voxels.InitVoxelCount;
+            // The middle of a limb's box may be empty (under an arched leg); aim at the cell nearest to it.
+            if (share > most) { most = share; best = voxels.NearestCellPosition(bounds.Center) ?? bounds.Center; }
+        }
+        return best;
+    }
+
+    /// <summary>How close above its collapse share a limb may be carved before the bot aims elsewhere.</summary>
+    const float NearFall = 0.04f;
 
     static Bounds Encapsulate(Bounds a, Bounds b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 

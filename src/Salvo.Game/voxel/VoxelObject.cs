@@ -147,6 +147,15 @@ public sealed partial class VoxelObject : Behaviour
     public Vector3 GetMinV3I(int[] indices) => VoxelGridMath.GetMinV3I(indices, length);
 
     /// <summary>World position of a grid coordinate, through the mesh child.</summary>
+    /// <summary>The world position of the solid cell nearest to <paramref name="world"/>; null when none is near enough to find.</summary>
+    public Vector3? NearestCellPosition(Vector3 world)
+    {
+        int index = GetNearestVoxel(ToGrid(world), float.MaxValue);
+        if (index < 0) return null;
+        var c = data.Coordinates(index);
+        return GridToWorld(new Vector3(c.x, c.y, c.z));
+    }
+
     Vector3 GridToWorld(Vector3 grid) => MeshChild is { } child ? child.TransformPoint(grid) : Transform.TransformPoint(grid);
 
     float CellMass => length.Volume > 0 ? totalMass / length.Volume : 0f;

@@ -23,6 +23,15 @@ public class VoxelDestructionTests
 
     static Vector3 WorldOfCell(VoxelObject v, Vector3 cell) => v.MeshChild!.TransformPoint(cell);
 
+    /// <summary>The block after one settled single-cell removal hit of <paramref name="strength"/> at a cell.</summary>
+    static (VoxelWorld world, VoxelObject voxel) PassiveHit(float strength, Vector3 cell)
+    {
+        var (world, voxel) = Block(v => v.destructionType = VoxelObject.DestructionType.PassiveVoxelRemoval);
+        voxel.AddDestruction(strength, WorldOfCell(voxel, cell), Vector3.UnitZ);
+        world.Settle(voxel);
+        return (world, voxel);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f, 15)]
     [InlineData(0.3f, 1f, 0)]
@@ -51,18 +60,15 @@ public class VoxelDestructionTests
     [Fact]
     public void CellRemoval_TakesTheNearestSolidCellsFirst()
     {
-        var (world, voxel) = Block(v => v.destructionType = VoxelObject.DestructionType.PassiveVoxelRemoval);
-        using var _ = world;
         var hit = new Vector3(5, 0, 5);
-
-        voxel.AddDestruction(0.5f, WorldOfCell(voxel, hit), Vector3.UnitZ);
-        world.Settle(voxel);
+        var (world, voxel) = PassiveHit(0.5f, hit);
+        using var _ = world;
 
         // The 15 removed cells are 15 of the nearest; no remaining cell is nearer than the farthest removed one.
         var data = voxel.Data;
         float Dist(int i) { var c = data.Coordinates(i); return Vector3.DistanceSquared(new Vector3(c.x, c.y, c.z), hit); }
         float farthestRemoved = voxel.VoxelsToRemove.Max(Dist);
-        float nearestLeft = Enumerable.Range(0, data.Blocks.Length).Where(i => data.Blocks[i].active).Min(Dist);
+        float nearestLeft = NearestStanding(data, hit);
         Assert.True(nearestLeft >= farthestRemoved);
         Assert.Equal(voxel.VoxelsToRemove.Count, voxel.VoxelsToRemove.Distinct().Count());
     }
@@ -208,4 +214,33 @@ public class VoxelDestructionTests
     static void InvokeCollision(Behaviour b, Collision c) =>
         typeof(Behaviour).GetMethod("OnCollision", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .Invoke(b, [c]);
+
+    [Fact]
+    public void NearestCellPosition_AfterACrater_IsAStandingCellNoFartherThanAnyOther()
+    {
+        var hit = new Vector3(5, 0, 5);
+        var (world, voxel) = PassiveHit(3f, hit);
+        using var _ = world;
+
+        var found = voxel.NearestCellPosition(WorldOfCell(voxel, hit));
+
+        Assert.NotNull(found);
+        var cell = voxel.MeshChild!.InverseTransformPoint(found.Value);
+        var rounded = new Vector3(MathF.Round(cell.X), MathF.Round(cell.Y), MathF.Round(cell.Z));
+        Assert.True(Vector3.Distance(rounded, cell) < 1e-3f);
+        Assert.True(voxel.Data.Blocks[voxel.Data.Index((int)rounded.X, (int)rounded.Y, (int)rounded.Z)].active);
+        // The crater is deeper than two cells, so the answer is not the hit's own cell.
+        float nearest = NearestStanding(voxel.Data, hit);
+        Assert.True(nearest > 4f);
+        Assert.Equal(nearest, Vector3.DistanceSquared(cell, hit), 3);
+    }
+
+    static float NearestStanding(VoxelData data, Vector3 point) =>
+        Enumerable.Range(0, data.Blocks.Length).Where(i => data.Blocks[i].active).Min(i => Vector3.DistanceSquared(Cell(data, i), point));
+
+    static Vector3 Cell(VoxelData data, int index)
+    {
+        var c = data.Coordinates(index);
+        return new Vector3(c.x, c.y, c.z);
+    }
 }

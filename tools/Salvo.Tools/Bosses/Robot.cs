@@ -18,6 +18,8 @@ static class Robot
             .Add(Shape.Box(new(-24, -30, 40), new(24, 30, 66)), Height(steel, 40, 66))
             .Add(Shape.Box(new(-18, -24, 66), new(18, 22, 72)), Height(dark, 66, 72))
             .Add(Shape.Box(new(-26, -32, 34), new(26, 32, 40)), dark[1])
+            // A hollow hull, for the same reason the limbs are slim.
+            .Carve(Shape.Box(new(-21, -27, 37), new(21, 27, 69)))
             .Paint(Shape.Box(new(-25, -31, 50), new(25, 31, 54)), p => (int)MathF.Floor((p.X + p.Y + 100) / 4) % 2 == 0 ? hazard[2] : black)
             .Carve(Shape.Box(new(-12, 26, 56), new(12, 31, 62)))
             .Add(Shape.Box(new(-12, 26, 56), new(12, 28, 62)), lamp)
@@ -32,14 +34,16 @@ static class Robot
             .Add(Shape.Capsule(new(7, 20, 88), new(7, 20, 100), 1, 1), dark[1])
             .Add(Shape.Sphere(new(7, 20, 101), 2), visor);
 
+        // Slim struts: a limb's share of cells is what the rockets take from the boss's health, and with
+        // the robot's low damage factors a bulky limb would outlast any number of levels.
         var arm = new Sculpture()
-            .Add(Shape.Box(new(25, 2, 52), new(38, 20, 68)), Height(steel, 52, 68))
-            .Paint(Shape.Box(new(24, 1, 56), new(39, 21, 59)), hazard[2])
-            .Add(Shape.Capsule(new(31, 20, 58), new(31, 56, 58), 4.5f, 4.5f), Height(dark, 53, 63))
-            .Add(Shape.Capsule(new(31, 20, 66), new(31, 48, 66), 2.5f, 2.5f), Height(dark, 63, 69))
-            .Add(Shape.Capsule(new(31, 52, 58), new(31, 57, 58), 5.5f, 5.5f), steel[3])
-            .Carve(Shape.Capsule(new(31, 54, 58), new(31, 60, 58), 2.5f, 2.5f))
-            .Add(Shape.Box(new(22, 8, 56), new(26, 14, 64)), steel[1]);
+            .Add(Shape.Box(new(27, 6, 56), new(33, 14, 64)), Height(steel, 56, 64))
+            .Paint(Shape.Box(new(26, 5, 59), new(34, 15, 61)), hazard[2])
+            .Add(Shape.Capsule(new(30, 14, 60), new(30, 52, 60), 2f, 2f), Height(dark, 57, 63))
+            .Add(Shape.Capsule(new(30, 14, 64), new(30, 44, 64), 1f, 1f), Height(dark, 63, 67))
+            .Add(Shape.Capsule(new(30, 50, 60), new(30, 55, 60), 3f, 3f), steel[3])
+            .Carve(Shape.Capsule(new(30, 52, 60), new(30, 58, 60), 1.5f, 1.5f))
+            .Add(Shape.Box(new(22, 8, 57), new(26, 12, 63)), steel[1]);
 
         var legs = new List<(string, string, VoxelCanvas)>();
         float[] ys = [20, 0, -20];
@@ -48,11 +52,11 @@ static class Robot
             float y = ys[i];
             Vector3 hip = new(24, y, 46), knee = new(50, y, 70), foot = new(64, y, 6);
             var leg = new Sculpture()
-                .Add(Shape.Box(new(22, y - 5, 41), new(30, y + 5, 51)), dark[1])
-                .Chain([hip, knee, foot], [5, 4.4f, 3.6f], Height(steel, 6, 74), round: false)
-                .Add(Shape.Box(knee - new Vector3(6), knee + new Vector3(6)), Height(hazard, 64, 76))
-                .Add(Shape.Block(Vector3.Lerp(hip, knee, 0.4f) + new Vector3(0, 0, -6), Vector3.Lerp(knee, foot, 0.35f) + new Vector3(-4, 0, 0), 1.5f, 1.5f), lamp)
-                .Add(Shape.Box(new(58, y - 7, 0), new(71, y + 7, 4)), dark[0])
+                .Add(Shape.Box(new(22, y - 2, 44), new(27, y + 2, 48)), dark[1])
+                .Chain([hip, knee, foot], [1.7f, 1.5f, 1.4f], Height(steel, 6, 74), round: false)
+                .Add(Shape.Box(knee - new Vector3(2), knee + new Vector3(2)), Height(hazard, 67, 73))
+                .Add(Shape.Block(Vector3.Lerp(hip, knee, 0.4f) + new Vector3(0, 0, -3), Vector3.Lerp(knee, foot, 0.35f) + new Vector3(-2.5f, 0, 0), 1f, 1f), lamp)
+                .Add(Shape.Box(new(61, y - 3, 0), new(67, y + 3, 2)), dark[0])
                 .Paint(Shape.Box(new(40, y - 8, 30), new(70, y + 8, 33)), hazard[1]);
             legs.Add(($"Varor_leg_l_0{i + 1}_robot", $"Varor_leg_r_0{i + 1}_robot", leg.Rasterize()));
         }
