@@ -34,14 +34,22 @@ public static class BossGenerator
             var dir = Path.Combine(outputDirectory, $"boss_{plan.Number}");
             Directory.CreateDirectory(dir);
             var palette = plan.Palette.ToArray();
+            var limbs = new List<LimbReport>();
             foreach (var limb in plan.Limbs)
-                VoxWriter.WriteFile(Path.Combine(dir, limb.Name + ".vox"), new VoxFile(150, [ToModel(limb.Canvas, palette)], palette));
+            {
+                var path = Path.Combine(dir, limb.Name + ".vox");
+                VoxWriter.WriteFile(path, new VoxFile(150, [ToModel(limb.Canvas, palette)], palette));
+                limbs.Add(new LimbReport(limb.Name, limb.Canvas.SolidCount, QuadsOf(path)));
+            }
             File.WriteAllBytes(Path.Combine(dir, "boss.json"), Manifest(plan));
-            reports.Add(new BossReport(plan.Number, plan.Root,
-                [.. plan.Limbs.Select(l => new LimbReport(l.Name, l.Canvas.SolidCount, GreedyQuads.Count(l.Canvas)))]));
+            reports.Add(new BossReport(plan.Number, plan.Root, limbs));
         }
         return reports;
     }
+
+    /// <summary>The quads the game's own mesher makes of the written file, as the game would first mesh it.</summary>
+    static int QuadsOf(string path) =>
+        Salvo.Game.VoxelEngine.VoxStats.Compute(File.ReadAllBytes(path), out _) is [var stats, ..] ? stats.Quads : 0;
 
     static VoxModel ToModel(VoxelCanvas c, Salvo.Engine.Rendering.Color32[] palette)
     {
