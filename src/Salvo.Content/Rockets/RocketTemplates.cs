@@ -41,6 +41,9 @@ public static class RocketTemplates
         new(Color.FromHex("#F2C94C"), Color.FromHex("#FF6B6B"), 2.05f, 3.8f, 15f, 30f, 28f),
     ];
 
+    /// <summary>The body colour of the rocket model of a level (0-based), for props that show rockets.</summary>
+    public static Color BodyColor(int levelIndex) => Models[Math.Clamp(levelIndex, 0, Models.Length - 1)].Body;
+
     static readonly ConditionalWeakTable<Runtime, StrongBox<int>> Fired = new();
 
     /// <summary>How many rockets the weapon has fired in this runtime (copies of the "_Dummy" templates made).</summary>

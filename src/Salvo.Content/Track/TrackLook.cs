@@ -20,9 +20,9 @@ public static class TrackLook
 
     /// <summary>Rocket colours by rocket level (0-based), as the rocket models show them.</summary>
     public static readonly Color[] RocketColors =
-        [Color.FromHex("#FF4B3E"), Color.FromHex("#2F80ED"), Color.FromHex("#9B51E0"), Color.FromHex("#F2C94C")];
+        [.. Enumerable.Range(0, Rockets.RocketTemplates.Levels).Select(Rockets.RocketTemplates.BodyColor)];
 
-    public const int RocketLevels = 4;
+    public const int RocketLevels = Rockets.RocketTemplates.Levels;
 
     /// <summary>
     /// A label standing in the world: panel object → world canvas → text. One canvas unit is
