@@ -40,6 +40,8 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     static readonly string[] ScreenButtons = ["Claim_Button", "SkipButton", "Retry_Button"];
 
     readonly HashSet<Button> pressedRunOffers = [];
+    readonly List<IBotSkill> skills = BotSkills.Create();
+    BotContext? context;
     Level_Complete_Button_Script? pressedMultiplier;
     Player_Script? player;
     int framesInLevel;
@@ -58,7 +60,17 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
         framesInLevel = 0;
         flightFrames = 0;
         Phase = BotPhase.Waiting;
+        foreach (var skill in skills) skill.Reset();
         input.Release();
+    }
+
+    BotContext Context => context ??= new BotContext(runtime, input, Tap);
+
+    bool SkillActs(Player_Script? weapon)
+    {
+        foreach (var skill in skills)
+            if (skill.Act(Context, weapon)) return true;
+        return false;
     }
 
     public void Tick()
@@ -88,10 +100,11 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
             Phase = BotPhase.Waiting;
             if (player is null)
             {
-                input.Release();
+                if (!SkillActs(null)) input.Release();
                 return;
             }
         }
+        if (SkillActs(player)) return;
         framesInLevel++;
         if (player.IsExploded) { Phase = BotPhase.Crashed; input.Release(); return; }
         if (player.IsFlyingToTarget) { Fly(player); return; }
@@ -167,13 +180,20 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
             Touch(p);
             return;
         }
-        float wanted = TargetX(p.Transform.Position.Z);
+        float wanted = SkillSteer(p) ?? TargetX(p.Transform.Position.Z);
         // The weapon steers to 10 × swipe − 5 across the track; the swipe follows the finger, one screen width for its whole range.
         float swipe = Math.Clamp((wanted + 5f) / 10f, 0f, 1f);
         float step = (swipe - slider.Swipe) * runtime.Screen.Width;
         pointerX += Math.Clamp(step, -24f, 24f);
         if (MathF.Abs(step) < 0.5f) pointerX += (framesInLevel & 1) == 0 ? 0.5f : -0.5f; // keep the bar's value alive
         input.Press(new Vector2(pointerX, pointerY));
+    }
+
+    float? SkillSteer(Player_Script p)
+    {
+        foreach (var skill in skills)
+            if (skill.SteerX(Context, p, p.Transform.Position.Z) is { } x) return x;
+        return null;
     }
 
     /// <summary>The sideways place to be at: in line with the better gate of the next pair, else the centre.</summary>

@@ -6,8 +6,10 @@ namespace Salvo.Content.Autoplay;
 /// One played level, as the headless run prints it. <see cref="MainPillarIndex"/> is -1 when the run
 /// reached no pillar, <see cref="BossHp"/> -1 without a boss, <see cref="Multiplier"/> 0 when no
 /// multiplier video paid; <see cref="LimbsCollapsed"/> leaves out the limbs a death drops.
+/// Fields a subsystem adds live in a partial file of their own as init properties, filled by its
+/// <see cref="ILevelObserver"/>.
 /// </summary>
-public sealed record LevelReport(
+public sealed partial record LevelReport(
     [property: JsonPropertyName("level")] int Level,
     [property: JsonPropertyName("scene")] string Scene,
     [property: JsonPropertyName("outcome")] string Outcome,

@@ -113,9 +113,9 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     LevelReport Report()
     {
         var t = tally!;
-        return new LevelReport(level, scene, outcome, endFrame - startFrame, rocketsAtEnd - startRockets, money, reward,
+        return t.Fill(new LevelReport(level, scene, outcome, endFrame - startFrame, rocketsAtEnd - startRockets, money, reward,
             t.GatesTaken, t.StacksCollected, t.RocketsLaunched, t.PillarsDestroyed, t.MainPillarIndex, t.OffersRewarded,
-            t.BossIndex, t.BossHp, t.BossDied, t.LimbsCollapsed, t.Multiplier);
+            t.BossIndex, t.BossHp, t.BossDied, t.LimbsCollapsed, t.Multiplier));
     }
 
     SceneObject? FindClone(string template)

@@ -25,6 +25,7 @@ public sealed class LevelTally
     int readAtTime;
     Boss_Script? boss;
     bool bossDeadAtStart;
+    readonly List<ILevelObserver> observers;
 
     public LevelTally(Runtime runtime)
     {
@@ -32,6 +33,14 @@ public sealed class LevelTally
         BossIndex = runtime.Store.GetInt(ProgressKeys.CurrentBoss, ProgressKeys.CurrentBossDefault);
         var records = runtime.Services.Log.Records;
         if (records.Count > 0) MarkRead(records, records.Count - 1);
+        observers = LevelObservers.ForLevel(runtime);
+    }
+
+    /// <summary>The report with every subsystem's fields filled in.</summary>
+    public LevelReport Fill(LevelReport report)
+    {
+        foreach (var o in observers) report = o.Fill(report);
+        return report;
     }
 
     public int GatesTaken => gatesDone.Count;
@@ -59,6 +68,7 @@ public sealed class LevelTally
         }
         ObserveBoss();
         ObserveRewards();
+        foreach (var o in observers) o.Observe(weapon);
     }
 
     // A taken gate is switched off and removed in the same frame; its partner is only switched off.
