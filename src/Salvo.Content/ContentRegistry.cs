@@ -23,6 +23,8 @@ public static class ContentRegistry
         WeaponBuilder.Register(resources);
         TrackTemplates.Register(resources);
         OutcomeScreens.Register(resources);
+        SettingsMenu.Register(resources);
+        FlightTutorial.Register(resources);
         OffersContent.Register(runtime);
         LevelSceneBuilder.Register(resources);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.

@@ -44,9 +44,9 @@ public static class App
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
         if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
-        if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime);
+        if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime, options.LazyBot);
         int code = options.Headless && options.Autoplay
-            ? HeadlessRun.Play(runtime, Math.Max(1, options.Levels), Console.Out)
+            ? HeadlessRun.Play(runtime, Math.Max(1, options.Levels), Console.Out, lazyBot: options.LazyBot)
             : options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
         runtime.Log.Info("Salvo closed.");
         return code;

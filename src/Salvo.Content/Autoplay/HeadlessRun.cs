@@ -19,10 +19,10 @@ public static class HeadlessRun
     /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
     /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
-    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel)
+    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, bool lazyBot = false)
     {
         if (levels <= 0) return 2;
-        var session = new HeadlessSession(runtime, maxFramesPerLevel);
+        var session = new HeadlessSession(runtime, maxFramesPerLevel, lazyBot);
         int code = 0;
         var reports = session.Play(levels, report =>
         {
@@ -48,14 +48,14 @@ public sealed class HeadlessSession
     readonly LevelRunner runner;
     readonly int maxFramesPerLevel;
 
-    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel)
+    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel, bool lazyBot = false)
     {
         this.runtime = runtime;
         this.maxFramesPerLevel = maxFramesPerLevel;
         var input = new ScriptedInput();
         runtime.InputSource = input;
         UiSystem.Install(runtime);
-        bot = new AutoplayBot(runtime, input);
+        bot = new AutoplayBot(runtime, input) { HandsOffFlight = lazyBot };
         runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
     }
 

@@ -30,6 +30,8 @@ public static class CommandLineParser
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before quitting.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the same game without a window." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var bot = new Option<string>("--bot") { Description = "With --autoplay: 'regular' steers the final flight into the boss, 'lazy' never touches the screen once the flight begins.", DefaultValueFactory = _ => "regular" };
+        bot.AcceptOnlyFromAmong("regular", "lazy");
         var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels.", HelpName = "N" };
         levels.Validators.Add(r => RequireNonNegative(r, "--levels"));
         var viewVox = new Option<string>("--view-vox") { Description = "Show a VOX model, or a boss folder with its boss.json, on a turntable; click to fire.", HelpName = "PATH" };
@@ -44,7 +46,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, bot, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel,
         };
 
         ParseResult result = root.Parse(args);
@@ -74,6 +76,7 @@ public static class CommandLineParser
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels),
+            LazyBot = result.GetValue(bot) == "lazy",
             ViewVoxPath = result.GetValue(viewVox),
             ViewVoxHits = result.GetValue(viewVoxHits),
             ShowVideoOverlay = result.GetValue(showVideo),
