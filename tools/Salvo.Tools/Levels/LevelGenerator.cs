@@ -182,16 +182,20 @@ public static class LevelGenerator
             return stacks;
         }
 
+        /// <summary>
+        /// Spheres stand on the centre line before the last gate pair (clear of the stacks at the
+        /// sides), so that their ores ride the conveyor into the forge's pot ahead of the weapon: the
+        /// weapon passes a sphere at 6 units a second, its ores ride at 20, and the pot stands
+        /// <see cref="SphereToPot"/> past the last sphere.
+        /// </summary>
         public List<SphereData> Spheres()
         {
             var spheres = new List<SphereData>();
-            if (n < 2 || n % 2 == 1 && n < 10) return spheres;
-            int count = 1 + (n >= 20 ? 1 : 0);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < SphereCount; i++)
                 spheres.Add(new SphereData
                 {
-                    X = i % 2 == 0 ? 1.2f : -1.2f,
-                    Z = Round(GatesTo + 2f + 4f * i),
+                    X = 0f,
+                    Z = SphereZ(i),
                     Count = 15 + 5 * (n / 5),
                     Level = 0,
                     Dirt = rng.Next(4) == 0,
@@ -199,7 +203,14 @@ public static class LevelGenerator
             return spheres;
         }
 
-        public ForgeData? Forge() => Spheres().Count > 0 ? new ForgeData { Z = Round(TrayZ - 3f) } : null;
+        int SphereCount => n < 2 || n % 2 == 1 && n < 10 ? 0 : n >= 20 ? 2 : 1;
+
+        float SphereZ(int i) => Round(GatesTo - (SphereCount == 1 ? 5f : i == 0 ? 6.5f : 3.5f));
+
+        /// <summary>From the last sphere to the forge's pot; the moulds hang a few units further on.</summary>
+        const float SphereToPot = 7f;
+
+        public ForgeData? Forge() => SphereCount > 0 ? new ForgeData { Z = Round(SphereZ(SphereCount - 1) + SphereToPot) } : null;
 
         public List<SpeedBeltData> SpeedBelts()
         {
