@@ -1,4 +1,5 @@
 using Salvo.Content.Levels;
+using Salvo.Content.Track;
 
 namespace Salvo.Tools.Levels;
 
@@ -183,10 +184,10 @@ public static class LevelGenerator
         }
 
         /// <summary>
-        /// Spheres stand on the centre line before the last gate pair (clear of the stacks at the
-        /// sides), so that their ores ride the conveyor into the forge's pot ahead of the weapon: the
-        /// weapon passes a sphere at 6 units a second, its ores ride at 20, and the pot stands
-        /// <see cref="SphereToPot"/> past the last sphere.
+        /// The ore run ends at the forge's moulds, which hang just before the rocket tray's arch. The
+        /// spheres stand <see cref="SphereToMoulds"/> before them, so that their ores ride the conveyor
+        /// into the pot ahead of the weapon (the weapon passes a sphere at 6 units a second, its ores
+        /// ride at 20). One sphere stands on the centre line, two side by side, clear of the stacks.
         /// </summary>
         public List<SphereData> Spheres()
         {
@@ -194,8 +195,8 @@ public static class LevelGenerator
             for (int i = 0; i < SphereCount; i++)
                 spheres.Add(new SphereData
                 {
-                    X = 0f,
-                    Z = SphereZ(i),
+                    X = SphereCount == 1 ? 0f : i == 0 ? -1.15f : 1.15f,
+                    Z = Round(MouldsZ - SphereToMoulds),
                     Count = 15 + 5 * (n / 5),
                     Level = 0,
                     Dirt = rng.Next(4) == 0,
@@ -205,12 +206,11 @@ public static class LevelGenerator
 
         int SphereCount => n < 2 || n % 2 == 1 && n < 10 ? 0 : n >= 20 ? 2 : 1;
 
-        float SphereZ(int i) => Round(GatesTo - (SphereCount == 1 ? 5f : i == 0 ? 6.5f : 3.5f));
+        const float SphereToMoulds = 10f;
 
-        /// <summary>From the last sphere to the forge's pot; the moulds hang a few units further on.</summary>
-        const float SphereToPot = 7f;
+        float MouldsZ => TrayZ - 2.5f;
 
-        public ForgeData? Forge() => SphereCount > 0 ? new ForgeData { Z = Round(SphereZ(SphereCount - 1) + SphereToPot) } : null;
+        public ForgeData? Forge() => SphereCount > 0 ? new ForgeData { Z = Round(MouldsZ - ForgeTemplates.MouldsAhead) } : null;
 
         public List<SpeedBeltData> SpeedBelts()
         {
