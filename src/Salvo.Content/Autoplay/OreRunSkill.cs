@@ -22,6 +22,7 @@ public sealed class OreRunSkill : IBotSkill
     public float? SteerX(BotContext bot, Player_Script weapon, float z)
     {
         if (BestForged(bot, z) is { } mould) return mould.Transform.Position.X;
+        if (FirstToFill(bot, z) is { } next) return next.Transform.Position.X;
         float x = weapon.Transform.Position.X;
         foreach (var sphere in bot.Runtime.FindObjectsOfType<Resource_Sphere_Script>())
         {
@@ -30,6 +31,24 @@ public sealed class OreRunSkill : IBotSkill
             float ahead = p.Z - z;
             if (ahead < SphereUntil || ahead > SphereFrom) continue;
             return MathF.Abs(p.X - x) > SphereSlack ? p.X : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Once the spheres are behind, the mould the pot fills first: the weapon waits in its lane, since
+    /// the part may be forged only a moment before the weapon gets there.
+    /// </summary>
+    static Forge_Weapon_Script? FirstToFill(BotContext bot, float z)
+    {
+        foreach (var pot in bot.Runtime.FindObjectsOfType<Forge_Melter_Script>())
+        {
+            if (pot.Weapon_1 is not { IsCollected: false } first || !pot.Owner.ActiveInHierarchy) continue;
+            float ahead = first.Transform.Position.Z - z;
+            if (ahead < -0.3f || ahead > MouldLookAhead) continue;
+            bool spheresLeft = bot.Runtime.FindObjectsOfType<Resource_Sphere_Script>()
+                .Any(s => !s.IsCollected && s.Transform.Position.Z > z && s.Transform.Position.Z < first.Transform.Position.Z);
+            if (!spheresLeft) return first;
         }
         return null;
     }

@@ -161,18 +161,24 @@ public static class LevelGenerator
             return rings;
         }
 
+        int StackCount => Math.Min(2 + n / 6, 7);
+
+        (float x, float z) StackPlace(int i)
+        {
+            float from = 10f, to = TrayZ - 6f;
+            return (i % 2 == 0 ? -1.7f : 1.7f, Round(from + (to - from) * (i + 0.5f) / StackCount));
+        }
+
         public List<StackData> Stacks()
         {
             var stacks = new List<StackData>();
-            int count = Math.Min(2 + n / 6, 7);
-            float from = 10f, to = TrayZ - 6f;
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < StackCount; i++)
             {
-                float z = from + (to - from) * (i + 0.5f) / count;
+                var (x, z) = StackPlace(i);
                 stacks.Add(new StackData
                 {
-                    X = i % 2 == 0 ? -1.7f : 1.7f,
-                    Z = Round(z),
+                    X = x,
+                    Z = z,
                     Slots = 4,
                     Level = 0,
                     Moving = n >= 12 && rng.Next(100) < 20,
@@ -184,31 +190,47 @@ public static class LevelGenerator
         }
 
         /// <summary>
-        /// The ore run ends at the forge's moulds, which hang just before the rocket tray's arch. The
-        /// spheres stand <see cref="SphereToMoulds"/> before them, so that their ores ride the conveyor
-        /// into the pot ahead of the weapon (the weapon passes a sphere at 6 units a second, its ores
-        /// ride at 20). One sphere stands on the centre line, two side by side, clear of the stacks.
+        /// The spheres stand just before the last gate pair, where the volleys reach them from the
+        /// pair before on; the forge's moulds hang past the rocket tray's arch, clear of the pillars.
+        /// The pot, <see cref="ForgeTemplates.MouldsAhead"/> before the moulds, takes the ores first:
+        /// the weapon passes a sphere at 6 units a second, its ores ride the conveyor at 20.
         /// </summary>
         public List<SphereData> Spheres()
         {
             var spheres = new List<SphereData>();
             for (int i = 0; i < SphereCount; i++)
+            {
+                float z = SphereZ(i);
                 spheres.Add(new SphereData
                 {
-                    X = SphereCount == 1 ? 0f : i == 0 ? -1.15f : 1.15f,
-                    Z = Round(MouldsZ - SphereToMoulds),
+                    X = SphereX(z, spheres),
+                    Z = z,
                     Count = 15 + 5 * (n / 5),
                     Level = 0,
                     Dirt = rng.Next(4) == 0,
                 });
+            }
             return spheres;
         }
 
         int SphereCount => n < 2 || n % 2 == 1 && n < 10 ? 0 : n >= 20 ? 2 : 1;
 
-        const float SphereToMoulds = 10f;
+        float SphereZ(int i) => Round(GatesTo - (SphereCount == 2 && i == 0 ? 4.6f : 1.8f));
 
-        float MouldsZ => TrayZ - 2.5f;
+        /// <summary>The first place across the track where the sphere stands clear of the stacks and the sphere before it.</summary>
+        float SphereX(float z, List<SphereData> before)
+        {
+            foreach (float x in (float[])[0f, 1.15f, -1.15f])
+            {
+                bool clear = Enumerable.Range(0, StackCount).Select(StackPlace).All(st => MathF.Abs(st.z - z) >= 1.8f || MathF.Abs(st.x - x) >= 1.6f)
+                    && before.All(o => MathF.Abs(o.Z - z) >= 2.2f || MathF.Abs(o.X - x) >= 2.1f);
+                if (clear) return x;
+            }
+            return 0f;
+        }
+
+        /// <summary>Past the tray's arch, but a weapon fitting its new part must not run into the first pillar row.</summary>
+        float MouldsZ => MathF.Min(TrayZ + 2f, PillarsFrom - 3.5f);
 
         public ForgeData? Forge() => SphereCount > 0 ? new ForgeData { Z = Round(MouldsZ - ForgeTemplates.MouldsAhead) } : null;
 
