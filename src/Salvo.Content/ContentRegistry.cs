@@ -27,5 +27,6 @@ public static class ContentRegistry
         LevelSceneBuilder.Register(resources);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);
+        SphereTemplates.SetUpLayers(runtime.Physics);
     }
 }
