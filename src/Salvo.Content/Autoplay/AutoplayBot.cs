@@ -287,7 +287,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     /// per unit of damage. A limb about to fall is passed over, since a fallen limb counts a fixed share
     /// that can be more than what was left of it.
     /// </summary>
-    static Vector3? WeakestLimb(Boss_Script boss)
+    internal static Vector3? WeakestLimb(Boss_Script boss)
     {
         Vector3? best = null;
         float most = 0f;
