@@ -110,8 +110,8 @@ public sealed class BonusBotSkill : IBotSkill
         {
             var to = target - w.Transform.Position;
             var forward = w.Transform.Forward;
-            float yawError = Degrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
-            float pitchError = Degrees(MathF.Atan2(-to.Y, Horizontal(to)) - MathF.Atan2(-forward.Y, Horizontal(forward)));
+            float yawError = AutoplayBot.Degrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
+            float pitchError = AutoplayBot.Degrees(MathF.Atan2(-to.Y, AutoplayBot.Horizontal(to)) - MathF.Atan2(-forward.Y, AutoplayBot.Horizontal(forward)));
             // A drag of one pixel turns the nose by 1° × 5 % per physics step.
             pointerX += Math.Clamp(yawError, -40f, 40f);
             pointerY -= Math.Clamp(pitchError, -40f, 40f);
@@ -126,15 +126,5 @@ public sealed class BonusBotSkill : IBotSkill
         foreach (var boss in bot.Runtime.FindObjectsOfType<Boss_Script>())
             if (boss.Owner.ActiveInHierarchy && AutoplayBot.WeakestLimb(boss) is { } limb) return limb;
         return null;
-    }
-
-    static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-
-    static float Degrees(float radians)
-    {
-        float d = radians * 180f / MathF.PI;
-        while (d > 180f) d -= 360f;
-        while (d < -180f) d += 360f;
-        return d;
     }
 }

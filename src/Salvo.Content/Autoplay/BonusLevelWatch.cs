@@ -43,7 +43,8 @@ public sealed class BonusLevelWatch(Runtime runtime, int maxFrames)
             if (current is null) return null;
             Begin(current, frame);
         }
-        Observe();
+        // Once the screen is answered the next scene's objects are not this level's.
+        if (ReferenceEquals(current, weapon)) Observe();
         if (ending)
         {
             bool answered = !ReferenceEquals(current, weapon) || AutoplayBot.FindPlayer(runtime) is not null;
@@ -122,5 +123,6 @@ public sealed class BonusLevelWatch(Runtime runtime, int maxFrames)
         Bonus = true,
         Chains = chains,
         Rows = rows,
+        FatalityLevel = FatalityLevelObserver.Read(runtime),
     };
 }
