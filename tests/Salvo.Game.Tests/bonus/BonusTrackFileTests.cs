@@ -19,7 +19,7 @@ public sealed class BonusTrackFileTests
             var (loaded, problems) = FatalityLevelFile.Load(path);
             Assert.True(loaded is not null, string.Join("; ", problems));
             // Every track opens with one more chain beside two more rows.
-            Assert.Equal([FatalityGateKind.Length, FatalityGateKind.Width], new[] { loaded!.GatePairs[0].Left.Kind, loaded.GatePairs[0].Right!.Kind }.Order());
+            Assert.Equal([FatalityGateKind.Width, FatalityGateKind.Length], new[] { loaded!.GatePairs[0].Left.Kind, loaded.GatePairs[0].Right!.Kind }.Order());
             foreach (var pair in loaded.GatePairs)
             {
                 kinds.Add(pair.Left.Kind);
