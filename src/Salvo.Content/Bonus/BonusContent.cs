@@ -24,6 +24,9 @@ public static class BonusContent
 {
     static readonly int[] AllBosses = [1, 2, 3, 4, 5, 6, 7, 8, 9];
 
+    /// <summary>The camera's place relative to the bonus weapon at the start.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 4.6f, -6.2f);
+
     public static void Register(Runtime runtime)
     {
         var resources = runtime.Resources;
@@ -45,6 +48,9 @@ public static class BonusContent
         var player = BonusWeapon.Build(runtime);
         var camera = RunStage.Camera(runtime, theme, player.Owner, BossStage.TemplateFinishZ + BossStage.TemplateGap);
         camera.IsFatality = true;
+        // Closer than in the regular run: the formation is small, and the wide gates pull the camera back.
+        camera.Transform.Position = player.Transform.Position + CameraOffset;
+        camera.Transform.LocalEulerAngles = new Vector3(27f, 0f, 0f);
         player.FinalCam = camera.FinalCam;
 
         var hud = RunHud.Build(runtime);

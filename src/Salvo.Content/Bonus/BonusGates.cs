@@ -27,7 +27,7 @@ public static class BonusGates
         _ => "$" + gate.Count.ToString(CultureInfo.InvariantCulture),
     };
 
-    static string Signed(int n) => (n >= 0 ? "+" : "\u2212") + Math.Abs(n).ToString(CultureInfo.InvariantCulture);
+    static string Signed(int n) => (n >= 0 ? "+" : "-") + Math.Abs(n).ToString(CultureInfo.InvariantCulture);
 
     static Color Tint(FatalityGateData gate) => gate.Kind switch
     {

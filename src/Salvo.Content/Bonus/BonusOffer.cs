@@ -65,12 +65,14 @@ public static class BonusOffer
     static void Chains(SceneObject parent, Vector2 at)
     {
         var picture = Element(parent, "Picture", at, new Vector2(600, 360));
-        Shape(picture, "Glow", OfferSprites.Disc, OfferSprites.Glow, Vector2.Zero, new Vector2(520));
+        Shape(picture, "Glow", OfferSprites.Disc, Color.FromHex("#FF4FD8").WithAlpha(0.16f), Vector2.Zero, new Vector2(560));
+        Shape(picture, "Glow_Inner", OfferSprites.Disc, OfferSprites.Glow, Vector2.Zero, new Vector2(400));
         for (int chain = 0; chain < 3; chain++)
             for (int k = 0; k < 5; k++)
             {
-                float x = (chain - 1) * 150f + MathF.Sin(k * 0.9f + chain) * 30f;
-                Rocket(picture, "Rocket_" + chain + "_" + k, new Vector2(x, 120 - k * 62f), 70, 0f, k == 0 ? OfferSprites.Gold : Color.FromHex("#FF4FD8"));
+                // Each chain sways a little behind its head, like the formation on the track.
+                float x = (chain - 1) * 150f + MathF.Sin(k * 0.9f + chain) * 26f;
+                Rocket(picture, "Rocket_" + chain + "_" + k, new Vector2(x, 150 - k * 72f), 96, 0f, k == 0 ? OfferSprites.Gold : Color.FromHex("#FF4FD8"));
             }
     }
 }

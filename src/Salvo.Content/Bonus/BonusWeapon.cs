@@ -145,10 +145,10 @@ public static class BonusWeapon
         missile.Transform.LocalEulerAngles = new Vector3(-25f, 180f, 0f);
         var body = m.Solid(Color.FromHex("#FF4FD8"));
         var nose = m.Solid(Color.FromHex("#FFE066"));
-        Shapes.Tube(runtime, "Body", missile.Transform, Vector3.Zero, new Vector3(0.14f, 0.36f, 0.14f), body).Turned(90, 0, 0);
-        Shapes.Ball(runtime, "Nose", missile.Transform, new Vector3(0, 0, -0.19f), 0.14f, nose).Transform.LocalScale = new Vector3(0.14f, 0.14f, 0.22f);
-        Shapes.Box(runtime, "Fins", missile.Transform, new Vector3(0, 0, 0.15f), new Vector3(0.28f, 0.03f, 0.09f), nose);
-        Shapes.Box(runtime, "Fin_Up", missile.Transform, new Vector3(0, 0.06f, 0.15f), new Vector3(0.03f, 0.14f, 0.09f), nose);
+        Shapes.Tube(runtime, "Body", missile.Transform, Vector3.Zero, new Vector3(0.2f, 0.42f, 0.2f), body).Turned(90, 0, 0);
+        Shapes.Ball(runtime, "Nose", missile.Transform, new Vector3(0, 0, -0.22f), 0.2f, nose).Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.26f);
+        Shapes.Box(runtime, "Fins", missile.Transform, new Vector3(0, 0, 0.17f), new Vector3(0.34f, 0.04f, 0.1f), nose);
+        Shapes.Box(runtime, "Fin_Up", missile.Transform, new Vector3(0, 0.08f, 0.17f), new Vector3(0.04f, 0.17f, 0.1f), nose);
 
         // The nuke keeps a small resting scale, so its parts are drawn large.
         var nuke = Shapes.Empty(runtime, "Nuke", o.Transform, Vector3.Zero);
