@@ -72,7 +72,9 @@ public sealed partial class VoxelObject
     /// <summary>Takes the finished mesh and releases the builder; a rebuild started meanwhile keeps its own builder.</summary>
     Mesh? TakeMesh(RunningBuild running)
     {
-        var mesh = running.GetVoxelObject(use32BitInt);
+        Mesh? mesh;
+        using (Runtime.Profile.Measure(Salvo.Engine.Diagnostics.FrameSection.MeshWait))
+            mesh = running.GetVoxelObject(use32BitInt);
         running.Builder.Dispose();
         if (ReferenceEquals(safeBuilder, running.Builder)) safeBuilder = null;
         if (ReferenceEquals(builder, running.Builder)) builder = null;
