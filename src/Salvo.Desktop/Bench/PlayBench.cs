@@ -18,27 +18,40 @@ public static class PlayBench
     public const int TriangleBudget = 45_000;
 
     const int WarmupFrames = 30;
-    const int ReferenceFrames = 300;
+    const int ReferenceFrameCount = 300;
 
-    public static void Report(IReadOnlyList<FrameSample> samples, Renderer3D renderer, TextWriter output, TextWriter summary)
+    /// <param name="earlyReference">Reference frames taken before the levels; more are taken now, so a machine whose load changes during the run is measured at both ends.</param>
+    public static void Report(IReadOnlyList<FrameSample> samples, IReadOnlyList<FrameSample> earlyReference, Renderer3D renderer, TextWriter output, TextWriter summary)
     {
         var phases = PhaseSummary.Of(samples);
         foreach (var phase in phases)
             output.WriteLine(JsonSerializer.Serialize(phase));
-        var reference = Reference(renderer);
+        var reference = PhaseSummary.Summarise(0, "reference", [.. earlyReference, .. ReferenceFrames(renderer)]);
         output.WriteLine(JsonSerializer.Serialize(reference));
         output.Flush();
         summary.WriteLine($"salvo: bench-play: {Verdict(phases, reference)}.");
     }
 
     /// <summary>Frames of the reference scene, timed the way the game's frames are (clear, draw, present).</summary>
-    public static PhaseSummary Reference(Renderer3D renderer)
+    public static List<FrameSample> ReferenceFrames(Renderer3D renderer)
     {
-        var walls = RenderBench.Walls(TriangleBudget);
-        var items = walls.Select(w => new DrawItem { Mesh = w.mesh, Model = w.model, Tint = EngineColor.White, SubMesh = -1 }).ToArray();
         var view = RenderBench.WallView;
-        var frames = new List<FrameSample>(ReferenceFrames);
-        for (int f = 0; f < WarmupFrames + ReferenceFrames; f++)
+        // The renderer leaves out faces turned away from the eye, so the walls grow until the triangles
+        // actually drawn reach the budget.
+        int target = TriangleBudget;
+        DrawItem[] items = [];
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            items = RenderBench.Walls(target).Select(w => new DrawItem { Mesh = w.mesh, Model = w.model, Tint = EngineColor.White, SubMesh = -1 }).ToArray();
+            Raylib.BeginDrawing();
+            renderer.Draw(view, items);
+            Raylib.EndDrawing();
+            int drawn = renderer.Stats.Triangles;
+            if (drawn >= TriangleBudget || drawn == 0) break;
+            target = (int)(target * (double)TriangleBudget / drawn) + 1;
+        }
+        var frames = new List<FrameSample>(ReferenceFrameCount);
+        for (int f = 0; f < WarmupFrames + ReferenceFrameCount; f++)
         {
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -49,7 +62,7 @@ public static class PlayBench
             if (f >= WarmupFrames)
                 frames.Add(new FrameSample(f, 0, "reference", ms, 0, 0, 0, 0, 0, 0, 0, renderer.Stats.Triangles, renderer.Stats.DrawCalls));
         }
-        return PhaseSummary.Summarise(0, "reference", frames);
+        return frames;
     }
 
     /// <summary>A short line for people: does every phase keep to the budget and to the reference?</summary>

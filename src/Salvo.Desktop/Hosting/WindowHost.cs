@@ -46,6 +46,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var pacer = new FramePacer();
         var bot = options.BenchPlay ? runtime.FindObjectOfType<DemoBot>() : null;
         Raylib.SetTargetFPS(0);  // the pacer waits, so the work can be timed without the wait
+        var earlyReference = options.BenchPlay ? PlayBench.ReferenceFrames(renderer) : [];
         int frame = 0;
         double lastStart = pacer.Now;
         try
@@ -93,7 +94,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 if (last || (bot is not null && bot.LevelsPlayed >= Math.Max(1, options.Levels))) break;
                 pacer.Wait(targetFps);
             }
-            if (options.BenchPlay) PlayBench.Report(recorder.Samples, renderer, Console.Out, Console.Error);
+            if (options.BenchPlay) PlayBench.Report(recorder.Samples, earlyReference, renderer, Console.Out, Console.Error);
         }
         finally
         {
