@@ -45,11 +45,13 @@ public static class CommandLineParser
         var captureMoments = new Option<string>("--capture-moments") { Description = "Save a PNG of each memorable moment of the run into DIR.", HelpName = "DIR", Hidden = true };
         var startLevel = new Option<int>("--start-level") { Description = "Start at level N (writes the progress store).", HelpName = "N", Hidden = true };
         startLevel.Validators.Add(r => RequireNonNegative(r, "--start-level"));
+        var frameLog = new Option<string>("--frame-log") { Description = "Write one CSV row per frame: work time by section, triangles, draw calls, phase.", HelpName = "PATH" };
+        var benchPlay = new Option<bool>("--bench-play") { Description = "Let the bot play --levels levels (default 1) in the window, then print frame figures per phase and a reference." };
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
         };
         foreach (var option in root.Options)
             if (option.ValueType == typeof(string))
@@ -80,7 +82,7 @@ public static class CommandLineParser
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetValue(benchPlay),
             Levels = result.GetValue(levels),
             ViewVoxPath = result.GetValue(viewVox),
             ViewVoxHits = result.GetValue(viewVoxHits),
@@ -90,10 +92,18 @@ public static class CommandLineParser
             CaptureMomentsDirectory = result.GetValue(captureMoments),
             StartLevel = result.GetValue(startLevel),
             ReportMemory = result.GetValue(reportMemory),
+            FrameLogPath = result.GetValue(frameLog),
+            BenchPlay = result.GetValue(benchPlay),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error.WriteLine("salvo: --screenshot needs a window; it cannot be combined with --headless.");
+            return new ParseOutcome(null, UsageError);
+        }
+        foreach (var (set, name) in new[] { (options.FrameLogPath is not null, "--frame-log"), (options.BenchPlay, "--bench-play") })
+        {
+            if (!set || !options.Headless) continue;
+            error.WriteLine($"salvo: {name} times drawn frames and needs a window; it cannot be combined with --headless.");
             return new ParseOutcome(null, UsageError);
         }
         if (options.Headless && options.ViewVoxPath is not null)
