@@ -49,9 +49,9 @@ public static class EffectTemplates
         var o = runtime.CreateObject(CrashBlast);
         var glow = ContentMaterials.Of(runtime).Glow(Color.White);
         var fire = o.AddComponent<ParticleEffect>();
-        fire.Count = 60;
-        fire.Duration = 0.1f;
-        fire.StartLifetime = new FloatRange(0.4f, 0.8f);
+        fire.Count = 80;
+        fire.Duration = 0.15f;
+        fire.StartLifetime = new FloatRange(0.6f, 1.1f);
         fire.StartSpeed = new FloatRange(6f, 16f);
         fire.StartSize = new FloatRange(1.6f, 3.2f);
         fire.EndSize = 0.4f;
@@ -62,13 +62,13 @@ public static class EffectTemplates
         fire.Material = glow;
 
         var smoke = runtime.CreateObject("Smoke", o.Transform).AddComponent<ParticleEffect>();
-        smoke.Count = 24;
+        smoke.Count = 12;
         smoke.Duration = 0.3f;
         smoke.StartLifetime = new FloatRange(1.2f, 2f);
         smoke.StartSpeed = new FloatRange(1.5f, 4f);
-        smoke.StartSize = new FloatRange(1.5f, 3f);
-        smoke.EndSize = 4f;
-        smoke.StartColor = Color.FromHex("#424242").WithAlpha(0.85f);
+        smoke.StartSize = new FloatRange(0.8f, 1.6f);
+        smoke.EndSize = 3f;
+        smoke.StartColor = Color.FromHex("#616161").WithAlpha(0.55f);
         smoke.EndColor = Color.FromHex("#9E9E9E").WithAlpha(0f);
         smoke.GravityModifier = -0.3f;
         smoke.ShapeRadius = 2f;

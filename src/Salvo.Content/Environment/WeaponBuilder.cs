@@ -76,7 +76,17 @@ public static class WeaponBuilder
         player.Sphere_Collision = CollisionSphere(runtime, o, player);
         player.Rocket_Fly_Places = FlyPlaces(runtime, o);
         o.AddComponent<Effects.CrashBlast>();
+        AddMinigun(runtime, o);
         return player;
+    }
+
+    /// <summary>The minigun rides on the weapon's right side; it hides itself until the end-of-level reward has been won.</summary>
+    static void AddMinigun(Runtime runtime, SceneObject weapon)
+    {
+        if (runtime.Resources.Load(Track.TrackTemplates.Minigun) is not { } template) return;
+        var gun = runtime.Instantiate(template, weapon.Transform.Position, weapon.Transform.Rotation);
+        gun.Transform.SetParent(weapon.Transform, worldPositionStays: true);
+        gun.Transform.LocalPosition = new Vector3(0.85f, 0.35f, 0.1f);
     }
 
     // The crash sensor: shown for the flight, it hands every contact to the weapon, which picks the boss's.

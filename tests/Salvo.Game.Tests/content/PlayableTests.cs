@@ -87,6 +87,14 @@ public sealed class PlayableTests : IDisposable
     }
 
     [Fact]
+    public void Weapon_CarriesAMinigunThatStaysHiddenUntilItIsWon()
+    {
+        var gun = Weapon!.GetComponentInChildren<Minigun_Script>(includeInactive: true);
+        Assert.NotNull(gun);
+        Assert.False(gun!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void CollapsedLimb_FallsAndComesToRestAboveTheGround()
     {
         var limb = Runtime.FindObjectsOfType<Collapse_Manager_Script>().First(m => m.Owner.Name == "Varor_hand_l_01");
