@@ -36,6 +36,21 @@ public static class FlightTutorial
         var sway = hand.AddComponent<Sway>();
         sway.Amplitude = 200f;
         sway.Period = 1f;
+        root.AddComponent<HideAfterCrash>();
         return root;
+    }
+}
+
+/// <summary>Takes the flight tutorial away once the weapon has crashed: there is nothing left to aim.</summary>
+public sealed class HideAfterCrash : Behaviour
+{
+    protected override void OnFrame()
+    {
+        foreach (var weapon in Runtime.FindObjectsOfType<Game.Run.Player_Script>())
+            if (weapon.IsExploded && !weapon.IsSecondWeapon)
+            {
+                Owner.SetActive(false);
+                return;
+            }
     }
 }

@@ -56,7 +56,7 @@ public sealed class MomentCapture
             new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
             new("playable-flight_hit.png", 1, () => AutoplayBot.FindPlayer(runtime)?.GetComponent<CrashBlast>() is { TouchedBoss: true }),
             new("playable-explosion.png", 34, () => AutoplayBot.FindPlayer(runtime)?.GetComponent<CrashBlast>() is { TouchedBoss: true }),
-            new("playable-cutoff_falling.png", 6, () => runtime.FindObjectsOfType<Salvo.Engine.Physics.Rigidbody>().Exists(b => b.Owner.Name.Contains("Fragment Collapsed", StringComparison.Ordinal))),
+            new("playable-limb_falling.png", 0, LimbFalling),
             new("playable-boss_bar_level2.png", 120, () => levelsStarted == 2 && AutoplayBot.FindPlayer(runtime) is { follower.Follow: true }),
         ];
         try { Directory.CreateDirectory(directory); }
@@ -120,6 +120,10 @@ public sealed class MomentCapture
         }
         return false;
     }
+
+    // A limb cut off the boss on its way down, not yet on the ground.
+    bool LimbFalling() => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m =>
+        m.IsCollapsed && m.GetComponentInChildren<Salvo.Engine.Physics.Rigidbody>() is { } body && body.Velocity.Y < -3f);
 
     bool WheelUp() => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true };
 
