@@ -69,9 +69,6 @@ public static class WeaponBuilder
         player.Shoot_Pos = muzzle;
         player.CurrentBazooka = bazooka;
         player.RocketLevel = 1f;
-        player.Fire_Interval = 0.45f;
-        player.Rocket_Range = 1.4f;
-        player.Rocket_Damage = 10f;
         player.FinishObject = runtime.Resources.Load(FinishTemplate.Name);
         player.Sphere_Collision = CollisionSphere(runtime, o, player);
         player.Rocket_Fly_Places = FlyPlaces(runtime, o);

@@ -89,6 +89,7 @@ public static class LevelSceneBuilder
         hud.Slider.player = player;
         OffersContent.BuildStartDoubleWeaponButton(hud.Canvas);
         OffersContent.BuildStackUpgradeCallButton(hud.Canvas);
+        Workshop.WorkshopContent.Build(runtime, player, hud, camera.Owner);
     }
 }
 
