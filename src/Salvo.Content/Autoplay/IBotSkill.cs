@@ -35,6 +35,8 @@ public static class BotSkills
     static readonly List<Func<IBotSkill>> Makers =
     [
         () => new Workshop.WorkshopBotSkill(),
+        () => new OreRunSkill(),
+        () => new BonusBotSkill(),
     ];
 
     public static List<IBotSkill> Create() => Makers.Select(make => make()).ToList();
