@@ -75,6 +75,9 @@ public sealed class WorkshopPlayTests : IDisposable
         // The run's view took over: the steering bar is up, the workshop's camera and screen are gone.
         Assert.True(weapon.slider!.Owner.ActiveInHierarchy);
         Assert.False(start.Menu!.ActiveInHierarchy);
+        // One hand shows how to steer: the start's own, over the steering bar.
+        var hint = Assert.Single(game.Runtime.FindObjectsOfType<Salvo.Content.Environment.Sway>(), h => h.Owner.ActiveInHierarchy);
+        Assert.Same(weapon.slider.CTA_Tutorial, hint.Transform.Root.Owner);
     }
 
     [Theory]
