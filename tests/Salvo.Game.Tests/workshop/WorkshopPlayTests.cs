@@ -58,6 +58,9 @@ public sealed class WorkshopPlayTests : IDisposable
     public void FittingAnOreOfLevelL_WritesTheSlotKey_AndTheRunStartsWithTheStatsOfL(int level)
     {
         using var game = new WorkshopGame(saves, seed: s => WorkshopGame.PutOre(s, 1, level));
+        // Before START a touch where the steering bar will be starts nothing.
+        game.Host.Tap(new Vector2(game.Runtime.Screen.Width / 2f, game.Runtime.Screen.Height * 0.08f));
+        Assert.False(game.Weapon.follower!.Follow);
         game.Drag(game.Spot(1).Transform.Position, game.Body.Transform.Position);
         Assert.Equal(level, game.Store.GetInt(ProgressKeys.OccupiedLevel(WorkshopStage.BodySlotName), 0));
         Assert.Equal(0, game.Stored(1));
