@@ -34,6 +34,7 @@ public static class BotSkills
 {
     static readonly List<Func<IBotSkill>> Makers =
     [
+        () => new WeaponsBotSkill(),
     ];
 
     public static List<IBotSkill> Create() => Makers.Select(make => make()).ToList();

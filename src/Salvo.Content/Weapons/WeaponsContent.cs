@@ -16,7 +16,7 @@ public static class WeaponsContent
     /// <param name="workshop">The workshop's screen, hidden when the run starts.</param>
     public static Weapons_Variable_Referencer_Script Build(Runtime runtime, SceneObject workshop)
     {
-        var referencer = WeaponsMenuContent.Build(runtime, workshop, new Vector2(-400, 430));
+        var referencer = WeaponsMenuContent.Build(runtime, workshop, new Vector2(-400, 250));
         UpgradeButtonsContent.Build(runtime, workshop, new Vector2(0, -560));
         referencer.Earnings_Weapon_2 = Earnings(runtime, workshop, 2);
         referencer.Earnings_Weapon_3 = Earnings(runtime, workshop, 3);

@@ -36,7 +36,7 @@ public static class WeaponsMenuContent
 
         var panel = Stretch(runtime, MenuName, canvas);
         Image(panel, null, new Color(0.04f, 0.08f, 0.14f, 0.82f));
-        var card = Element(runtime, "Menu_Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(940, 1180));
+        var card = Element(runtime, "Menu_Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(940, 1300));
         Image(card, UiSprites.Panel, new Color(1f, 1f, 1f, 0.96f));
         Label(Element(runtime, "Menu_Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(860, 120)), "WEAPONS", 88, Hex("#FF6B3D")).Outline = true;
 
@@ -44,7 +44,7 @@ public static class WeaponsMenuContent
         for (int k = 1; k <= WeaponModes.Count; k++)
         {
             int col = (k - 1) % 2, row = (k - 1) / 2;
-            buttons[k - 1] = SelectCard(runtime, card, k, new Vector2(col == 0 ? -220 : 220, 200 - row * 470));
+            buttons[k - 1] = SelectCard(runtime, card, k, new Vector2(col == 0 ? -220 : 220, 250 - row * 460));
         }
         referencer.Btn_1 = buttons[0];
         referencer.Btn_2 = buttons[1];
@@ -52,7 +52,7 @@ public static class WeaponsMenuContent
         referencer.Btn_4 = buttons[3];
         referencer.Buttons = [buttons[0], buttons[1], buttons[3], buttons[2]];
 
-        var close = Element(runtime, CloseName, card, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(420, 130));
+        var close = Element(runtime, CloseName, card, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(420, 120));
         var closeImage = Image(close, UiSprites.Pill, Gold);
         Label(Stretch(runtime, "Close_Text", close), "CLOSE", 60, Ink);
         var closeButton = close.AddComponent<Button>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
 
@@ -28,8 +29,29 @@ public static class WorkshopHooks
     {
     }
 
+    /// <summary>What the ore shop asks for its next ore; nothing to buy there when there is no shop or no free spot.</summary>
+    public static float NextOrePrice(Runtime runtime) => float.PositiveInfinity;
+
     /// <summary>Ad cubes ignore presses while the weapons menu lies over the board.</summary>
     public static void SetAdCubesInactive(Runtime runtime, bool inactive)
     {
     }
+
+    /// <summary>The ore shop's button can sell now (the player can pay, or a video pays).</summary>
+    public static bool BuyButtonClickable(Runtime runtime) => false;
+
+    /// <summary>The pixel at the centre of the ore shop's button, or null without one.</summary>
+    public static Vector2? BuyButtonPoint(Runtime runtime) => null;
+
+    /// <summary>The pixel at the centre of the start button, or null without one.</summary>
+    public static Vector2? StartButtonPoint(Runtime runtime) => null;
+
+    /// <summary>Every ore of the workshop, in the order the scene holds them, and whether it sits in a part slot.</summary>
+    public static IEnumerable<(SceneObject ore, bool fitted)> BoardOres(Runtime runtime)
+    {
+        yield break;
+    }
+
+    /// <summary>The part slot on this object holds an ore.</summary>
+    public static bool SlotOccupied(SceneObject slot) => false;
 }
