@@ -72,12 +72,16 @@ public static class WeaponModels
                 break;
         }
 
-        var bazooka = Shapes.Empty(runtime, "Bazooka", model.Transform, new Vector3(0, 0.3f, 0.2f));
+        // Several barrels sit higher, so that the lower ones clear the body.
+        float lowest = look.Barrels.Min(b => b.Y);
+        var bazooka = Shapes.Empty(runtime, "Bazooka", model.Transform, new Vector3(0, 0.3f - lowest * 0.6f, 0.2f));
         float w = look.BarrelWidth;
         foreach (var at in look.Barrels)
         {
             var p = new Vector3(at.X, at.Y, 0f);
-            Shapes.Tube(runtime, "Barrel", bazooka.Transform, p + new Vector3(0, 0, 0.35f), new Vector3(w, 1.7f, w), barrel).Turned(90, 0, 0);
+            // The barrels reach out behind the body, so that the run camera behind the weapon counts them too.
+            Shapes.Tube(runtime, "Barrel", bazooka.Transform, p + new Vector3(0, 0, 0.05f), new Vector3(w, 2.3f, w), barrel).Turned(90, 0, 0);
+            Shapes.Tube(runtime, "Breech", bazooka.Transform, p + new Vector3(0, 0, -1.12f), new Vector3(w * 1.2f, 0.14f, w * 1.2f), m.Solid(look.Muzzle)).Turned(90, 0, 0);
             Shapes.Tube(runtime, "Muzzle", bazooka.Transform, p + new Vector3(0, 0, 1.15f), new Vector3(w * 1.26f, 0.18f, w * 1.26f), m.Solid(look.Muzzle)).Turned(90, 0, 0);
         }
         // One band holds the barrels together.
