@@ -37,15 +37,29 @@ public static class TutorialContent
         return script;
     }
 
-    // The fingertip is the hand's pivot, so the hand points at its position; a short word under it says what to do.
+    // A short word under the hand says what to do.
     static SceneObject Hand(Runtime runtime, SceneObject canvas, string name, string? word)
     {
-        var o = Element(runtime, name, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 185));
-        if (o.GetComponent<Salvo.Engine.UI.RectTransform>() is { } rect) rect.Pivot = new Vector2(0.3f, 1f);
-        Image(o, UiSprites.Hand, Color.White).RaycastTarget = false;
+        var o = PulsingHand(runtime, canvas, name, Vector2.Zero);
         if (word is not null)
-            Label(Element(runtime, "Word", o, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(260, 70)), word, 52, Color.FromHex("#FFE066")).Outline = true;
+            Label(Element(runtime, "Word", o, new Vector2(0.5f, 0f), new Vector2(0, -160), new Vector2(1040, 280)), word, 208, Color.FromHex("#FFE066")).Outline = true;
         o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>Scale of a hand at rest; the pulse grows it to 0.3.</summary>
+    public const float HandScale = 0.25f;
+
+    /// <summary>A pointing hand drawn four times its size at a quarter scale, so that the pulse to a scale of 0.3 reads as a small beat.</summary>
+    public static SceneObject PulsingHand(Runtime runtime, SceneObject parent, string name, Vector2 at)
+    {
+        var o = Element(runtime, name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(600, 740));
+        // The fingertip is the pivot, so the hand points at its position.
+        if (o.GetComponent<Salvo.Engine.UI.RectTransform>() is { } rect) rect.Pivot = new Vector2(0.3f, 1f);
+        o.Transform.LocalScale = new Vector3(HandScale);
+        // A dark shadow keeps the white hand readable on snow and on the white cards.
+        Image(Element(runtime, "Shadow", o, new Vector2(0.5f, 0.5f), new Vector2(30, -30), new Vector2(600, 740)), UiSprites.Hand, new Color(0.05f, 0.1f, 0.2f, 0.55f)).RaycastTarget = false;
+        Image(Stretch(runtime, "Hand", o), UiSprites.Hand, Color.White).RaycastTarget = false;
         return o;
     }
 }

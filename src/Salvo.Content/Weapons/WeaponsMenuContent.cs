@@ -75,8 +75,7 @@ public static class WeaponsMenuContent
         var script = o.AddComponent<Weapons_Button_Script>();
         script.Weapons_Menu = menu;
         script.Notification = BadgeDot(runtime, o);
-        var finger = Element(runtime, "Tutorial_Finger", o, new Vector2(0.5f, 0.5f), new Vector2(70, -120), new Vector2(130, 160));
-        Image(finger, UiSprites.Hand, Color.White).RaycastTarget = false;
+        var finger = TutorialContent.PulsingHand(runtime, o, "Tutorial_Finger", new Vector2(40, -70));
         finger.SetActive(false);
         script.Tutorial_Finger = finger;
         var button = o.AddComponent<Button>();
