@@ -24,8 +24,11 @@ public static class ContentRegistry
         TrackTemplates.Register(resources);
         OutcomeScreens.Register(resources);
         OffersContent.Register(runtime);
+        Workshop.WorkshopContent.Register(resources);
         LevelSceneBuilder.Register(resources);
+        Bonus.BonusContent.Register(runtime);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);
+        SphereTemplates.SetUpLayers(runtime.Physics);
     }
 }

@@ -34,7 +34,11 @@ public static class BotSkills
 {
     static readonly List<Func<IBotSkill>> Makers =
     [
+        () => new TutorialBotSkill(),
         () => new WeaponsBotSkill(),
+        () => new Workshop.WorkshopBotSkill(),
+        () => new OreRunSkill(),
+        () => new BonusBotSkill(),
     ];
 
     public static List<IBotSkill> Create() => Makers.Select(make => make()).ToList();

@@ -23,6 +23,9 @@ public static class LevelObservers
     static readonly List<Func<Runtime, ILevelObserver>> Makers =
     [
         runtime => new WeaponsObserver(runtime),
+        runtime => new Workshop.WorkshopObserver(runtime),
+        runtime => new OreRunObserver(runtime),
+        runtime => new FatalityLevelObserver(runtime),
     ];
 
     public static List<ILevelObserver> ForLevel(Runtime runtime) => Makers.Select(make => make(runtime)).ToList();

@@ -60,9 +60,6 @@ public static class WeaponBuilder
         player.RocketLevel = 1f;
         // A corner of the three-way cycle: the built-in default is none, which would stack every rocket on one spot.
         player.TripleOffset = ShotPattern.TriangleCorners[0];
-        player.Fire_Interval = 0.45f;
-        player.Rocket_Range = 1.4f;
-        player.Rocket_Damage = 10f;
         player.FinishObject = runtime.Resources.Load(FinishTemplate.Name);
         player.Sphere_Collision = CollisionSphere(runtime, o, player);
         o.AddComponent<Tray_Upgrade_Script>();

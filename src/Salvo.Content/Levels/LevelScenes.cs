@@ -90,7 +90,8 @@ public static class LevelSceneBuilder
         hud.Slider.player = player;
         OffersContent.BuildStartDoubleWeaponButton(hud.Canvas);
         OffersContent.BuildStackUpgradeCallButton(hud.Canvas);
-        WeaponsContent.Build(runtime, hud.Menu);
+        var workshop = Workshop.WorkshopContent.Build(runtime, player, hud, camera.Owner);
+        WeaponsContent.Build(runtime, player, workshop.Stage, workshop.Screen, sceneLevel);
     }
 }
 

@@ -62,4 +62,30 @@ public static class TutorialContent
         Image(Stretch(runtime, "Hand", o), UiSprites.Hand, Color.White).RaycastTarget = false;
         return o;
     }
+
+    /// <summary>
+    /// The first visit opens on a wide view of the workshop and glides onto <paramref name="workshopCamera"/>,
+    /// which takes over; the hands show once it has (<paramref name="hands"/> waits hidden till then).
+    /// </summary>
+    public static TUTORIAL_Cam_Script CameraIntro(Runtime runtime, SceneObject workshopCamera, SceneObject? hands)
+    {
+        var o = runtime.CreateObject("TUTORIAL_Cam");
+        o.Tag = Camera.MainCameraTag;
+        var camera = o.AddComponent<Camera>();
+        if (workshopCamera.GetComponent<Camera>() is { } target)
+        {
+            camera.FieldOfView = target.FieldOfView;
+            camera.FarClipPlane = target.FarClipPlane;
+            camera.BackgroundColor = target.BackgroundColor;
+        }
+        var look = workshopCamera.Transform.Position + workshopCamera.Transform.Forward * 12f;
+        o.Transform.Position = look + new Vector3(-9f, 16f, -16f);
+        o.Transform.LookAt(look);
+        var script = o.AddComponent<TUTORIAL_Cam_Script>();
+        script.TargetCam = workshopCamera;
+        script.CTA = hands;
+        workshopCamera.SetActive(false);
+        hands?.SetActive(false);
+        return script;
+    }
 }

@@ -25,14 +25,15 @@ public static class UpgradeButtonsContent
     static readonly Sprite Active = new("Upgrade Active", SpriteShape.RoundedRectangle) { CornerRadius = 0.3f, Tint = Hex("#4CD964") };
     static readonly Sprite Inactive = new("Upgrade Inactive", SpriteShape.RoundedRectangle) { CornerRadius = 0.3f, Tint = Hex("#9AA5B1") };
 
-    /// <summary>Both buttons side by side on <paramref name="parent"/>, centred on <paramref name="at"/>.</summary>
-    public static (Menu_Button_Script level, Menu_Button_Script count) Build(Runtime runtime, SceneObject parent, Vector2 at) =>
-        (Button(runtime, parent, LevelButtonName, at + new Vector2(-230, 0), isLevel: true),
-         Button(runtime, parent, CountButtonName, at + new Vector2(230, 0), isLevel: false));
+    /// <summary>Both buttons on <paramref name="parent"/>, at two points from <paramref name="anchor"/>, at two thirds of their size.</summary>
+    public static (Menu_Button_Script level, Menu_Button_Script count) Build(Runtime runtime, SceneObject parent, Vector2 anchor, Vector2 levelAt, Vector2 countAt) =>
+        (Button(runtime, parent, LevelButtonName, anchor, levelAt, isLevel: true),
+         Button(runtime, parent, CountButtonName, anchor, countAt, isLevel: false));
 
-    static Menu_Button_Script Button(Runtime runtime, SceneObject parent, string name, Vector2 at, bool isLevel)
+    static Menu_Button_Script Button(Runtime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 at, bool isLevel)
     {
-        var o = Element(runtime, name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(400, 190));
+        var o = Element(runtime, name, parent, anchor, at, new Vector2(400, 190));
+        o.Transform.LocalScale = new Vector3(0.66f);
         var image = Image(o, Inactive, Color.White);
         var script = o.AddComponent<Menu_Button_Script>();
         script.IsLevel = isLevel;

@@ -29,7 +29,7 @@ public static class WeaponsMenuContent
     static readonly Color Selected = Hex("#4CD964");
 
     /// <summary>The button on <paramref name="workshop"/> (hidden until the first unlock) and the menu on its own canvas.</summary>
-    public static Weapons_Variable_Referencer_Script Build(Runtime runtime, SceneObject workshop, Vector2 buttonAt)
+    public static Weapons_Variable_Referencer_Script Build(Runtime runtime, SceneObject workshop, Vector2 anchor, Vector2 buttonAt)
     {
         var canvas = UiBuild.Canvas(runtime, "Weapons_UI", sortOrder: 5);
         var referencer = canvas.AddComponent<Weapons_Variable_Referencer_Script>();
@@ -61,13 +61,13 @@ public static class WeaponsMenuContent
         referencer.Menu_Panel = panel;
         panel.SetActive(false);
 
-        referencer.Weapons_Button = WeaponsButton(runtime, workshop, panel, buttonAt);
+        referencer.Weapons_Button = WeaponsButton(runtime, workshop, panel, anchor, buttonAt);
         return referencer;
     }
 
-    static SceneObject WeaponsButton(Runtime runtime, SceneObject parent, SceneObject menu, Vector2 at)
+    static SceneObject WeaponsButton(Runtime runtime, SceneObject parent, SceneObject menu, Vector2 anchor, Vector2 at)
     {
-        var o = Element(runtime, ButtonName, parent, new Vector2(0.5f, 0.5f), at, new Vector2(200, 200));
+        var o = Element(runtime, ButtonName, parent, anchor, at, new Vector2(180, 180));
         var image = Image(o, UiSprites.Panel, Hex("#2D9CDB"));
         for (int i = 0; i < 3; i++)
             Image(Element(runtime, "Icon_Barrel", o, new Vector2(0.5f, 0.5f), new Vector2(0, 45 - i * 38), new Vector2(120, 22)), UiSprites.Pill, Color.White).RaycastTarget = false;

@@ -30,6 +30,10 @@ sealed class WorkshopScene : IDisposable
         UiSystem.Install(Runtime);
         Runtime.InputSource = Host.Input;
         ContentRegistry.RegisterAll(Runtime);
+        // Every ore level counts as seen: the new-ore card would lie over the buttons these tests press.
+        for (int level = 2; level <= 16; level++)
+            foreach (var name in new[] { "Ore_Lv_" + level + "(Clone)", "Merge_Items/Ore_Lv_" + level + "(Clone)" })
+                Runtime.Store.SetBool(ProgressKeys.IsNewItemUIShowed(name), true);
         beforeLoad?.Invoke(Runtime);
         Runtime.Scenes.LoadScene(scene);
         Host.Step(10);
@@ -54,9 +58,11 @@ sealed class WorkshopScene : IDisposable
         Host.Step(3);
     }
 
-    /// <summary>The first touch on the steering bar starts the run.</summary>
+    /// <summary>The workshop's start button, then the first touch on the steering bar, start the run.</summary>
     public void StartRun()
     {
+        Host.Step(20);
+        Press("Start_Button");
         var slider = Weapon.slider!.GetComponent<RectTransform>()!;
         Host.Tap(UiSystem.Of(Runtime).ScreenCenterOf(slider));
         Host.Step(2);
