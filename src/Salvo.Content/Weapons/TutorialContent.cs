@@ -17,9 +17,9 @@ public static class TutorialContent
     /// <summary>The tutorial object of a level scene, or null for the levels that have none.</summary>
     public static string? NameFor(int sceneLevel) => sceneLevel switch
     {
-        1 => Tutorial_Manager_Script.FirstName,
-        2 => Tutorial_Manager_Script.SecondName,
-        3 => Tutorial_Manager_Script.ThirdName,
+        1 => WorkshopTutorials.First,
+        2 => WorkshopTutorials.Second,
+        3 => WorkshopTutorials.Third,
         _ => null,
     };
 
@@ -30,19 +30,16 @@ public static class TutorialContent
         var canvas = UiBuild.Canvas(runtime, name, sortOrder: 20);
         var script = canvas.AddComponent<Tutorial_Manager_Script>();
         script.IsThird = sceneLevel == 3;
-        script.Tap_Buy_Button = Hand(runtime, canvas, "Tap_Buy_Button", "BUY");
-        script.Tap_Move_To_Manager_Button = Hand(runtime, canvas, "Tap_Move_To_Manager_Button", null);
-        script.Tap_Play_Button = Hand(runtime, canvas, "Tap_Play_Button", "PLAY");
-        script.Tap_Merge_Button = Hand(runtime, canvas, "Tap_Merge_Button", null);
+        script.Tap_Buy_Button = Hand(runtime, canvas, "Tap_Buy_Button");
+        script.Tap_Move_To_Manager_Button = Hand(runtime, canvas, "Tap_Move_To_Manager_Button");
+        script.Tap_Play_Button = Hand(runtime, canvas, "Tap_Play_Button");
+        script.Tap_Merge_Button = Hand(runtime, canvas, "Tap_Merge_Button");
         return script;
     }
 
-    // A short word under the hand says what to do.
-    static SceneObject Hand(Runtime runtime, SceneObject canvas, string name, string? word)
+    static SceneObject Hand(Runtime runtime, SceneObject canvas, string name)
     {
         var o = PulsingHand(runtime, canvas, name, Vector2.Zero);
-        if (word is not null)
-            Label(Element(runtime, "Word", o, new Vector2(0.5f, 0f), new Vector2(0, -160), new Vector2(1040, 280)), word, 208, Color.FromHex("#FFE066")).Outline = true;
         o.SetActive(false);
         return o;
     }

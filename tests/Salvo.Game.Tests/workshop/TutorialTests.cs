@@ -23,7 +23,7 @@ public class TutorialTests
         using var saves = new SaveFolder();
         using var w = new WorkshopScene(saves.Path, "Level_1");
         // The camera intro first: no hand while the camera glides in.
-        var tutorial = w.Named(Tutorial_Manager_Script.FirstName).GetComponent<Tutorial_Manager_Script>()!;
+        var tutorial = w.Named(WorkshopTutorials.First).GetComponent<Tutorial_Manager_Script>()!;
         Assert.False(tutorial.Owner.ActiveSelf);
         Assert.True(w.Host.StepUntil(() => tutorial.Owner.ActiveInHierarchy, 60 * 5));
         w.Host.Step(10);
@@ -56,7 +56,7 @@ public class TutorialTests
     {
         using var saves = new SaveFolder();
         using var w = new WorkshopScene(saves.Path, "Level_1", rt => rt.Store.SetFloat("MoneyCount", 100f));
-        var tutorial = w.Named(Tutorial_Manager_Script.FirstName).GetComponent<Tutorial_Manager_Script>()!;
+        var tutorial = w.Named(WorkshopTutorials.First).GetComponent<Tutorial_Manager_Script>()!;
         Assert.True(w.Host.StepUntil(() => tutorial.Owner.ActiveInHierarchy, 60 * 5));
         w.Host.Step(10);
         w.Press(WorkshopScreen.BuyButtonName);
@@ -81,7 +81,7 @@ public class TutorialTests
         using var saves = new SaveFolder();
         using var w = new WorkshopScene(saves.Path, "Level_3", rt => rt.Store.SetInt(Tutorial_Manager_Script.ExtensionSlotName + "OccupiedLevel", 2));
         w.Host.Step(5);
-        Assert.DoesNotContain(w.Runtime.Scenes.LoadedScenes.SelectMany(s => s.AllObjects()), o => o.Name == Tutorial_Manager_Script.ThirdName && !o.IsDestroyed);
+        Assert.DoesNotContain(w.Runtime.Scenes.LoadedScenes.SelectMany(s => s.AllObjects()), o => o.Name == WorkshopTutorials.Third && !o.IsDestroyed);
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class TutorialTests
         // Level 2's first ore is no longer free once one was bought, and this player has no money.
         using var w = new WorkshopScene(saves.Path, "Level_2", rt => rt.Store.SetInt("OresBought", 5));
         w.Host.Step(10);
-        Assert.False(w.Named(Tutorial_Manager_Script.SecondName).ActiveSelf);
+        Assert.False(w.Named(WorkshopTutorials.Second).ActiveSelf);
     }
 }

@@ -14,9 +14,6 @@ namespace Salvo.Game.Workshop;
 /// </summary>
 public sealed class Tutorial_Manager_Script : Behaviour
 {
-    public const string FirstName = "Tutorial_1_Prefab";
-    public const string SecondName = "Tutorial_2_Prefab";
-    public const string ThirdName = "Tutorial_3_Prefab";
     public const string BodySlotName = "Round_cube2";
     public const string ExtensionSlotName = "Round_cube2 (1)";
 
