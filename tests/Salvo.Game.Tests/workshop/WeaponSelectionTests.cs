@@ -38,6 +38,12 @@ public class WeaponSelectionTests
         Assert.Single(menu.Buttons, b => b.IsSelected);
         Assert.Equal([weapon], Enumerable.Range(1, 4).Where(k => looks.Models[k - 1].ActiveSelf));
         Assert.Same(looks.Models[weapon - 1].Transform.Find("Bazooka")!.Owner, player.CurrentBazooka);
+        // Only the chosen weapon's stand model and part slots are out in the workshop.
+        SceneObject?[] stands = [menu.Merge_Weapons_1, menu.Merge_Weapons_2, menu.Merge_Weapons_3, menu.Merge_Weapons_4];
+        SceneObject?[] bodies = [menu.Cube_1_Body, menu.Cube_2_Body, menu.Cube_3_Body, menu.Cube_4_Body];
+        SceneObject?[] extensions = [menu.Cube_1_Extensions, menu.Cube_2_Extensions, menu.Cube_3_Extensions, menu.Cube_4_Extensions];
+        foreach (var shown in new[] { stands, bodies, extensions })
+            Assert.Equal([weapon], Enumerable.Range(1, 4).Where(k => shown[k - 1]!.ActiveSelf));
 
         // The first volley: one rocket per barrel of the mode, each leaving from its own spot.
         var before = w.Runtime.FindObjectsOfType<Rocket_Script>().ToHashSet();
