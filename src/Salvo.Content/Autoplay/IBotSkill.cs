@@ -35,6 +35,7 @@ public static class BotSkills
     static readonly List<Func<IBotSkill>> Makers =
     [
         () => new OreRunSkill(),
+        () => new BonusBotSkill(),
     ];
 
     public static List<IBotSkill> Create() => Makers.Select(make => make()).ToList();

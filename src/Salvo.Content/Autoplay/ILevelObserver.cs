@@ -23,6 +23,7 @@ public static class LevelObservers
     static readonly List<Func<Runtime, ILevelObserver>> Makers =
     [
         runtime => new OreRunObserver(runtime),
+        runtime => new FatalityLevelObserver(runtime),
     ];
 
     public static List<ILevelObserver> ForLevel(Runtime runtime) => Makers.Select(make => make(runtime)).ToList();
