@@ -180,12 +180,12 @@ public static class SphereTemplates
         var body = o.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.Drag = 0.5f;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.26f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.32f);
         o.AddComponent(new Ore_Script { OrePower = power });
         return o;
     }
 
-    static readonly Mesh[] Nuggets = [OreShapes.Nugget(0.34f, 11, "Ore_1"), OreShapes.Nugget(0.36f, 23, "Ore_2"), OreShapes.Nugget(0.38f, 37, "Ore_3")];
+    static readonly Mesh[] Nuggets = [OreShapes.Nugget(0.44f, 11, "Ore_1"), OreShapes.Nugget(0.46f, 23, "Ore_2"), OreShapes.Nugget(0.48f, 37, "Ore_3")];
 
     static Mesh NuggetMesh(int kind) => Nuggets[kind - 1];
 }
