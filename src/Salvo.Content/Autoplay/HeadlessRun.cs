@@ -25,14 +25,16 @@ public static class HeadlessRun
         if (levels <= 0) return 2;
         var session = new HeadlessSession(runtime, maxFramesPerLevel);
         int code = 0, played = 0;
-        var reports = session.Play(levels, report =>
+        session.Play(levels, report =>
         {
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
             if (report.Outcome == LevelReport.Timeout) code = 1;
-            afterLevel?.Invoke(++played);
+            // A bonus level is reported but is not one of the levels asked for.
+            if (report.Bonus) return;
+            played++;
+            afterLevel?.Invoke(played);
         });
-        int played = reports.Count(r => !r.Bonus);
         if (played < levels)
         {
             runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
