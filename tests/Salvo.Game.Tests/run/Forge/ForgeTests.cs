@@ -271,4 +271,16 @@ public sealed class ForgeTests : IDisposable
         string[] all = ["Forge_Stage_2", "Forge_Stage_3", "Forge_Stage_4"];
         Assert.Equal(all.Select(n => n == replacement ? 1 : 0), all.Select(n => world.Copies(n).Count));
     }
+
+    [Fact]
+    public void BaseStage_WhoseRicherTemplateIsMissing_Stays()
+    {
+        using var bare = new TrackWorld();
+        bare.Store.SetInt("RocketsUnlocked", 2);
+        var stage = bare.Add<Forge_Stage_Script>("Forge");
+
+        bare.Step(2);
+
+        Assert.False(stage.IsDestroyed);
+    }
 }
