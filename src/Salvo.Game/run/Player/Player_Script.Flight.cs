@@ -44,21 +44,7 @@ public sealed partial class Player_Script
 
     protected override void OnPhysicsStep()
     {
-        if (!IsFlyingToTarget) return;
-        var input = Runtime.Input;
-        var pointer = new Vector3(input.PointerPosition, 0f);
-        if (input.PointerWentDown) OldMousePos = pointer;
-        if (input.PointerHeld)
-        {
-            var e = Transform.EulerAngles; // already 0..360
-            var target = Euler.ToQuaternion(
-                e.X + (OldMousePos.Y - pointer.Y) * 1.5f,
-                e.Y + (pointer.X - OldMousePos.X) * 1.5f,
-                0f);
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target, 0.05f);
-        }
-        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Transform.Forward * Speed;
-        OldMousePos = pointer;
+        if (IsFlyingToTarget) FlightControl.Step(this, ref OldMousePos, 1.5f, Speed);
     }
 
     /// <summary>

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Salvo.Engine.Physics;
+using Salvo.Engine.Scenes;
+
+namespace Salvo.Game.Run;
+
+/// <summary>The final flight's steering, shared by the run's weapon and the bonus weapon.</summary>
+public static class FlightControl
+{
+    /// <summary>
+    /// One physics step of a flight: while the pointer is held the nose turns toward the drag since the
+    /// last step, <paramref name="degreesPerPixel"/> per pixel, 5 % of the way per step; the body flies
+    /// forward at <paramref name="speed"/>. <paramref name="oldPointer"/> is the flier's own memory of the pointer.
+    /// </summary>
+    public static void Step(Behaviour flier, ref Vector3 oldPointer, float degreesPerPixel, float speed)
+    {
+        var input = flier.Runtime.Input;
+        var t = flier.Transform;
+        var pointer = new Vector3(input.PointerPosition, 0f);
+        if (input.PointerWentDown) oldPointer = pointer;
+        if (input.PointerHeld)
+        {
+            var e = t.EulerAngles; // already 0..360
+            var target = Euler.ToQuaternion(
+                e.X + (oldPointer.Y - pointer.Y) * degreesPerPixel,
+                e.Y + (pointer.X - oldPointer.X) * degreesPerPixel,
+                0f);
+            t.Rotation = Quaternion.Lerp(t.Rotation, target, 0.05f);
+        }
+        if (flier.GetComponent<Rigidbody>() is { } body) body.Velocity = t.Forward * speed;
+        oldPointer = pointer;
+    }
+}
