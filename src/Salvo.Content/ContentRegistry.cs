@@ -28,5 +28,6 @@ public static class ContentRegistry
         Bonus.BonusContent.Register(runtime);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);
+        SphereTemplates.SetUpLayers(runtime.Physics);
     }
 }

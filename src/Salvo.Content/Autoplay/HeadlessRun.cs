@@ -19,16 +19,18 @@ public static class HeadlessRun
     /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
     /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
-    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel)
+    /// <param name="afterLevel">Called with the count of levels played after each report is written.</param>
+    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, Action<int>? afterLevel = null)
     {
         if (levels <= 0) return 2;
         var session = new HeadlessSession(runtime, maxFramesPerLevel);
-        int code = 0;
+        int code = 0, played = 0;
         var reports = session.Play(levels, report =>
         {
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
             if (report.Outcome == LevelReport.Timeout) code = 1;
+            afterLevel?.Invoke(++played);
         });
         int played = reports.Count(r => !r.Bonus);
         if (played < levels)

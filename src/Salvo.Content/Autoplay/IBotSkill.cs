@@ -34,6 +34,7 @@ public static class BotSkills
 {
     static readonly List<Func<IBotSkill>> Makers =
     [
+        () => new OreRunSkill(),
         () => new BonusBotSkill(),
     ];
 
