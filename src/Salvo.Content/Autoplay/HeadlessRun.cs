@@ -19,7 +19,7 @@ public static class HeadlessRun
     /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
     /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
-    /// <param name="afterLevel">Called with the count of levels played after each report is written.</param>
+    /// <param name="afterLevel">Called with the count of levels played after each regular level's report is written.</param>
     public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, Action<int>? afterLevel = null)
     {
         if (levels <= 0) return 2;
@@ -30,9 +30,11 @@ public static class HeadlessRun
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
             if (report.Outcome == LevelReport.Timeout) code = 1;
-            afterLevel?.Invoke(++played);
+            // A bonus level is reported on a line of its own but is not one of the levels counted.
+            if (report.Bonus) return;
+            played++;
+            afterLevel?.Invoke(played);
         });
-        int played = reports.Count(r => !r.Bonus);
         if (played < levels)
         {
             runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
