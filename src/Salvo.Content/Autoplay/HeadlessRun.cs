@@ -19,18 +19,18 @@ public static class HeadlessRun
     /// just loaded, with every scene registered) and returns the exit code: 0 when every level came to
     /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
-    /// <param name="afterLevel">Called with the count of levels played after each regular level's report is written.</param>
+    /// <param name="afterLevel">Called with the count of levels played after each report is written.</param>
     public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, Action<int>? afterLevel = null)
     {
         if (levels <= 0) return 2;
         var session = new HeadlessSession(runtime, maxFramesPerLevel);
         int code = 0, played = 0;
-        var reports = session.Play(levels, report =>
+        session.Play(levels, report =>
         {
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
             if (report.Outcome == LevelReport.Timeout) code = 1;
-            // A bonus level is reported on a line of its own but is not one of the levels counted.
+            // A bonus level is reported but is not one of the levels asked for.
             if (report.Bonus) return;
             played++;
             afterLevel?.Invoke(played);
