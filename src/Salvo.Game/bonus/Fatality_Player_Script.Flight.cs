@@ -18,12 +18,8 @@ public sealed partial class Fatality_Player_Script
     public void FlyToTarget()
     {
         if (IsFlyingToTarget) return;
-        if (this.CameraFollow() is { } cam) cam.IsRotateFollow = true;
-        if (follower.IsAlive()) follower!.Follow = false;
-        Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        FlightControl.TakeOff(this, follower, Sphere_Collision, slider);
         IsFlyingToTarget = true;
-        Sphere_Collision?.SetActive(true);
-        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
 
         for (int i = 0; i < Rockets.Count; i++)
         {

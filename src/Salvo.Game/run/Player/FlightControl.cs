@@ -8,6 +8,19 @@ namespace Salvo.Game.Run;
 public static class FlightControl
 {
     /// <summary>
+    /// The take-off at the finish: the camera turns to follow, the track lets go, the nose rises 15°, the
+    /// collision sphere comes on and the steering bar goes. The caller marks itself as flying.
+    /// </summary>
+    public static void TakeOff(Behaviour flier, Engine.Paths.PathFollower? follower, SceneObject? sphere, Slider_Script? slider)
+    {
+        if (Core.GameAccess.CameraFollow(flier) is { } cam) cam.IsRotateFollow = true;
+        if (follower.IsAlive()) follower!.Follow = false;
+        flier.Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        sphere?.SetActive(true);
+        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
+    }
+
+    /// <summary>
     /// One physics step of a flight: while the pointer is held the nose turns toward the drag since the
     /// last step, <paramref name="degreesPerPixel"/> per pixel, 5 % of the way per step; the body flies
     /// forward at <paramref name="speed"/>. <paramref name="oldPointer"/> is the flier's own memory of the pointer.

@@ -21,12 +21,8 @@ public sealed partial class Player_Script
         if (IsFlyingToTarget) return;
 
         if (RocketLevel_Text.IsAlive() && RocketLevel_Text!.Transform.Parent?.Parent is { } panel) panel.Owner.SetActive(false);
-        if (this.CameraFollow() is { } cam) cam.IsRotateFollow = true;
-        if (follower.IsAlive()) follower!.Follow = false;
-        Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        FlightControl.TakeOff(this, follower, Sphere_Collision, slider);
         IsFlyingToTarget = true;
-        Sphere_Collision?.SetActive(true);
-        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
 
         for (int i = 0; i < Rockets.Count; i++)
         {
