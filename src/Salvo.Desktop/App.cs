@@ -40,13 +40,23 @@ public static class App
         }
         if (options.BenchRender) return RenderBench.Run(Console.Out, options.ScreenshotPath);
 
-        using var runtime = CreateRuntime(options, folders);
+        Runtime created;
+        try
+        {
+            created = CreateRuntime(options, folders);
+        }
+        catch (Salvo.Engine.Storage.StoreInUseException e)
+        {
+            Console.Error.WriteLine($"salvo: {e.Message}");
+            return CommandLineParser.UsageError;
+        }
+        using var runtime = created;
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
         if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
         if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime);
         int code = options.Headless && options.Autoplay
-            ? HeadlessRun.Play(runtime, Math.Max(1, options.Levels), Console.Out)
+            ? PlayHeadless(runtime, options)
             : options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
         runtime.Log.Info("Salvo closed.");
         return code;
@@ -70,6 +80,20 @@ public static class App
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadScene(BootScene.Name);
         return runtime;
+    }
+
+    static int PlayHeadless(Runtime runtime, LaunchOptions options)
+    {
+        int levels = Math.Max(1, options.Levels);
+        if (!options.ReportMemory) return HeadlessRun.Play(runtime, levels, Console.Out);
+        var census = new List<MemoryCensus>();
+        int early = Math.Max(1, levels / 10);
+        int code = HeadlessRun.Play(runtime, levels, Console.Out, afterLevel: played =>
+        {
+            if (played == early || played == levels) census.Add(MemoryCensus.Take(runtime, played));
+        });
+        Console.Out.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { memory = census }));
+        return code;
     }
 
     static int RunHeadless(Runtime runtime, LaunchOptions options)

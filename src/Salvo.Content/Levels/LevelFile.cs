@@ -12,7 +12,6 @@ public static class LevelFile
     /// <summary>Files larger than this are refused before parsing.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    const int MaxItemsPerList = 2000;
     const float MaxCoordinate = 10_000f;
 
     public static readonly JsonSerializerOptions Json = new()
@@ -80,13 +79,7 @@ public static class LevelFile
         Check(Finite(level.Track.Width) && level.Track.Width > 0, "the track width must be positive");
         Check(level.FinishZ is null || Finite(level.FinishZ.Value), "the finish z must be finite");
 
-        void Count<T>(List<T> list, string what) => Check(list.Count <= MaxItemsPerList, $"more than {MaxItemsPerList} {what}");
-        Count(level.GatePairs, "gate pairs");
-        Count(level.Rings, "rings");
-        Count(level.Stacks, "stacks");
-        Count(level.Spheres, "spheres");
-        Count(level.PillarRows, "pillar rows");
-        Count(level.SpeedBelts, "speed belts");
+        problems.AddRange(LevelLimits.Problems(level));
 
         foreach (var g in level.GatePairs)
         {

@@ -30,8 +30,13 @@ public static class CommandLineParser
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before quitting.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the same game without a window." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
-        var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels.", HelpName = "N" };
-        levels.Validators.Add(r => RequireNonNegative(r, "--levels"));
+        var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels (1 or more).", HelpName = "N" };
+        levels.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v < 1)
+                r.AddError($"--levels must be 1 or more, not {v}.");
+        });
+        var reportMemory = new Option<bool>("--report-memory") { Description = "With --headless --autoplay: print live objects and managed heap after the tenth and the last level as a JSON line." };
         var viewVox = new Option<string>("--view-vox") { Description = "Show a VOX model, or a boss folder with its boss.json, on a turntable; click to fire.", HelpName = "PATH" };
         var viewVoxHits = new Option<int>("--view-vox-hits") { Description = "With --view-vox: fire N seeded shots at the model.", HelpName = "N", Hidden = true };
         viewVoxHits.Validators.Add(r => RequireNonNegative(r, "--view-vox-hits"));
@@ -46,8 +51,11 @@ public static class CommandLineParser
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, frameLog, benchPlay,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
         };
+        foreach (var option in root.Options)
+            if (option.ValueType == typeof(string))
+                option.Validators.Add(r => RejectFlagAsValue(r, root));
 
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -56,7 +64,7 @@ public static class CommandLineParser
             error.WriteLine("Try 'salvo --help' for the list of options.");
             return new ParseOutcome(null, UsageError);
         }
-        if (result.Action is not null && result.CommandResult.Command == root && IsHelp(args))
+        if (result.Action is not null && result.CommandResult.Command == root && (IsHelp(args) || args.Contains("--version")))
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new ParseOutcome(null, 0);
@@ -83,6 +91,7 @@ public static class CommandLineParser
             BenchRender = result.GetValue(bench),
             CaptureMomentsDirectory = result.GetValue(captureMoments),
             StartLevel = result.GetValue(startLevel),
+            ReportMemory = result.GetValue(reportMemory),
             FrameLogPath = result.GetValue(frameLog),
             BenchPlay = result.GetValue(benchPlay),
         };
@@ -125,6 +134,17 @@ public static class CommandLineParser
     {
         if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v < 0)
             r.AddError($"{name} must be 0 or more, not {v}.");
+    }
+
+    /// <summary>"--save-dir --headless" means a forgotten value, not a folder named "--headless".</summary>
+    static void RejectFlagAsValue(OptionResult r, RootCommand root)
+    {
+        if (r.Tokens.Count == 0) return;
+        string value = r.Tokens[0].Value;
+        bool isFlag = value.StartsWith("--", StringComparison.Ordinal)
+            || root.Options.Any(o => o.Name == value || o.Aliases.Contains(value));
+        if (isFlag)
+            r.AddError($"{r.Option.Name} expects a value, not the option '{value}'.");
     }
 
     static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h");

@@ -40,6 +40,9 @@ public sealed record LaunchOptions
     /// <summary>Level the progress store is set to before the boot scene reads it; 0 keeps the saved one.</summary>
     public int StartLevel { get; init; }
 
+    /// <summary>Prints the live objects and the managed heap after the tenth and the last level of a headless autoplay run.</summary>
+    public bool ReportMemory { get; init; }
+
     /// <summary>CSV file that receives one row of timings and draw counts per frame.</summary>
     public string? FrameLogPath { get; init; }
 

@@ -30,15 +30,41 @@ public sealed class Log : IDisposable
 
     public IEnumerable<LogEntry> Recent => recent;
 
-    public void OpenFile(string path)
+    /// <summary>A log past this size is moved to ".1" when the next session opens it, as the service log is.</summary>
+    public const long RotateAtBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Also writes the log to <paramref name="path"/>. A file that cannot be opened (a folder that is a
+    /// file, a name too long, no permission) leaves the log on standard error, with one line saying why.
+    /// </summary>
+    public bool OpenFile(string path)
     {
+        string? problem = null;
         lock (fileLock)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            FilePath = path;
+            file = null;
+            FilePath = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path) && new FileInfo(path).Length > RotateAtBytes)
+                    File.Move(path, path + ".1", overwrite: true);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = e.Message;
+            }
         }
+        if (problem is null)
+            return true;
+        bool console = ConsoleEnabled;
+        ConsoleEnabled = true;
+        Warning($"Log: cannot write \"{path}\" ({problem}); the log goes to standard error only.");
+        ConsoleEnabled = console;
+        return false;
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -58,7 +84,17 @@ public sealed class Log : IDisposable
         if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine(line);
         if (level >= FileLevel)
         {
-            lock (fileLock) file?.WriteLine(line);
+            lock (fileLock)
+            {
+                try
+                {
+                    file?.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not stop the game; the line still went to the console and memory.
+                }
+            }
         }
     }
 

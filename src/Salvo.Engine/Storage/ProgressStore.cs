@@ -22,9 +22,11 @@ public sealed class ProgressStore : ProgressValues, IDisposable
     public const long DefaultCompactAfterBytes = 8 * 1024 * 1024;
 
     readonly StoreFiles? files;
+    readonly FolderLock? folderLock;
     readonly StoreChange[] single = new StoreChange[1];
 
     /// <summary>Opens (or, on the first write, creates) the store in <paramref name="folder"/>.</summary>
+    /// <exception cref="StoreInUseException">Another running game has the folder open; nothing was touched.</exception>
     /// <param name="log">Receives a line for every damaged file, fallback and failed write.</param>
     /// <param name="compactAfterBytes">Journal size that triggers a rewrite of the snapshot.</param>
     public ProgressStore(string folder, Action<string>? log = null, long compactAfterBytes = DefaultCompactAfterBytes)
@@ -32,6 +34,7 @@ public sealed class ProgressStore : ProgressValues, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
+        folderLock = FolderLock.Acquire(Folder, log);
         files = new StoreFiles(Folder, compactAfterBytes, log);
         Values = files.Load();
         Batch = new ProgressBatch(log);
@@ -97,7 +100,11 @@ public sealed class ProgressStore : ProgressValues, IDisposable
     public void Compact() => files?.Compact(Values);
 
     /// <summary>Waits until every write is on the disk itself, then closes the files.</summary>
-    public void Dispose() => files?.Dispose();
+    public void Dispose()
+    {
+        files?.Dispose();
+        folderLock?.Dispose();
+    }
 
     private protected override void Change(StoreChange change)
     {

@@ -22,6 +22,11 @@ namespace Salvo.Engine.Storage;
 /// </remarks>
 internal sealed class StoreFiles : IDisposable
 {
+    // After a failed rewrite the writes go on into the journal; the rewrite is tried again after this
+    // many writes, doubling up to the cap, so a folder that stays broken costs one attempt now and then.
+    const int FirstRetryAfterWrites = 16;
+    const int LastRetryAfterWrites = 1024;
+
     readonly string folder;
     readonly long compactAfterBytes;
     readonly Action<string>? log;
@@ -35,11 +40,19 @@ internal sealed class StoreFiles : IDisposable
     string? flushError;
     int folderChanged; // 1 when a new file's folder entry still has to reach the disk
 
-    // Set when a damaged file could not be moved aside: writing would overwrite it, so nothing is written.
+    // Set when a damaged file could not be kept aside: writing would overwrite it, so nothing is written.
     bool readOnly;
 
-    // Set when a write failed; the next write rewrites everything instead of appending after a hole.
-    bool faulted;
+    // Set when an append failed: the journal may lack that change, so the next record carries every value.
+    bool fullRecordPending;
+
+    // Set when the journal on disk needs a fresh header (for this generation) and to be cut to its good
+    // length before anything is appended: a mended, stale or damaged header, or a damaged tail.
+    bool journalNeedsRepair;
+
+    int writesUntilRetry;
+    int retryAfterWrites = FirstRetryAfterWrites;
+    string? lastFailure;
 
     public StoreFiles(string folder, long compactAfterBytes, Action<string>? log)
     {
@@ -56,16 +69,15 @@ internal sealed class StoreFiles : IDisposable
 
     public Dictionary<string, StoreValue> Load()
     {
-        var values = LoadSnapshot(out long baseGeneration, out bool fellBack);
-        bool mustRewrite = fellBack | ReplayJournal(values, baseGeneration);
+        var values = LoadSnapshot(out long baseGeneration, out bool snapshotRewrite);
+        bool mustRewrite = ReplayJournal(values, baseGeneration) | snapshotRewrite;
         if (readOnly)
             return values;
-        if (mustRewrite)
-            TryCompact(values);
-        else if (File.Exists(JournalPath))
+        if (mustRewrite && TryCompact(values))
+            return values;
+        // Without a rewrite (none needed, or it failed) the writes go into the journal found on disk.
+        if (journalLength > 0)
             TryOpenJournal();
-        else
-            journalLength = 0;
         return values;
     }
 
@@ -75,30 +87,37 @@ internal sealed class StoreFiles : IDisposable
         ReportFlushError();
         if (readOnly)
             return;
-        if (faulted)
-        {
-            // The first write after a failure: the journal may have a hole, so save everything afresh.
-            TryCompact(values);
+        bool rewriteAllowed = --writesUntilRetry <= 0;
+        // A rewrite saves everything, which is what a journal with a possible gap needs.
+        if (fullRecordPending && rewriteAllowed && TryCompact(values))
             return;
-        }
         // No journal yet (a fresh install), or closed by Dispose with writes still coming during shutdown.
         if (journal is null && !(journalLength > 0 ? TryOpenJournal() : TryCreateJournal()))
+        {
+            fullRecordPending = true;
             return;
-        record.ResetWrittenCount();
-        StoreFormat.AppendRecord(record, changes);
+        }
         try
         {
+            if (journalNeedsRepair)
+                RepairJournal();
+            record.ResetWrittenCount();
+            if (fullRecordPending)
+                AppendFullRecord(values);
+            else
+                StoreFormat.AppendRecord(record, changes);
             RandomAccess.Write(journal!, record.WrittenSpan, journalLength);
             journalLength += record.WrittenCount;
+            fullRecordPending = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            faulted = true;
-            log?.Invoke($"Progress store: writing to \"{JournalPath}\" failed ({e.Message}); the next write will try to save everything again.");
+            fullRecordPending = true;
+            Fail($"writing to \"{JournalPath}\" failed ({e.Message}); the next write saves every value again");
             return;
         }
         RequestFlush();
-        if (journalLength > compactAfterBytes)
+        if (journalLength > compactAfterBytes && rewriteAllowed)
             TryCompact(values);
     }
 
@@ -110,7 +129,7 @@ internal sealed class StoreFiles : IDisposable
         {
             // The clear record goes first: if the game dies between the deletions below, the journal still
             // wipes whatever snapshot it finds on the next start instead of bringing old progress back.
-            if (journal is not null && !faulted)
+            if (journal is not null && !fullRecordPending && !journalNeedsRepair)
             {
                 record.ResetWrittenCount();
                 StoreFormat.AppendRecord(record, [StoreChange.Clear]);
@@ -124,11 +143,12 @@ internal sealed class StoreFiles : IDisposable
             SyncFolder();
             generation = 0;
             journalLength = 0;
-            faulted = false;
+            fullRecordPending = false;
+            journalNeedsRepair = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            faulted = true;
+            fullRecordPending = true;
             log?.Invoke($"Progress store: deleting the store in \"{folder}\" failed ({e.Message}).");
         }
     }
@@ -136,7 +156,7 @@ internal sealed class StoreFiles : IDisposable
     /// <summary>Folds the journal into a new snapshot now; the store does this by itself when opened.</summary>
     public void Compact(IReadOnlyDictionary<string, StoreValue> values)
     {
-        if (!readOnly)
+        if (!readOnly && writesUntilRetry <= 0)
             TryCompact(values);
     }
 
@@ -146,39 +166,66 @@ internal sealed class StoreFiles : IDisposable
         ReportFlushError();
     }
 
-    Dictionary<string, StoreValue> LoadSnapshot(out long baseGeneration, out bool fellBack)
+    /// <summary>One record that clears the store and sets every value: it stands on its own, whatever the journal lacks before it.</summary>
+    void AppendFullRecord(IReadOnlyDictionary<string, StoreValue> values)
     {
-        fellBack = false;
-        if (TryReadSnapshot(SnapshotPath, out var values, out baseGeneration, out bool damaged))
+        var changes = new StoreChange[values.Count + 1];
+        changes[0] = StoreChange.Clear;
+        int i = 1;
+        foreach (var (key, value) in values)
+            changes[i++] = StoreChange.Set(key, value);
+        StoreFormat.AppendRecord(record, changes);
+    }
+
+    /// <summary>Gives the journal on disk the current generation's header and drops whatever follows its good records.</summary>
+    void RepairJournal()
+    {
+        journalLength = Math.Max(journalLength, StoreFormat.HeaderSize);
+        RandomAccess.Write(journal!, StoreFormat.EncodeJournalHeader(generation), 0);
+        RandomAccess.SetLength(journal!, journalLength);
+        journalNeedsRepair = false;
+    }
+
+    Dictionary<string, StoreValue> LoadSnapshot(out long baseGeneration, out bool mustRewrite)
+    {
+        if (TryReadSnapshot(SnapshotPath, out var values, out baseGeneration, out bool damaged, out mustRewrite))
             return values;
         bool snapshotMissing = !damaged;
-        if (TryReadSnapshot(BackupPath, out values, out baseGeneration, out bool backupDamaged))
+        if (TryReadSnapshot(BackupPath, out values, out baseGeneration, out bool backupDamaged, out _))
         {
             // A missing snapshot beside a backup is a rewrite cut short between its two renames: no loss.
-            fellBack = true;
+            mustRewrite = true;
             if (!snapshotMissing)
-                log?.Invoke($"Progress store: read the backup \"{BackupPath}\" instead of the damaged snapshot.");
+                log?.Invoke($"Progress store: read the backup \"{BackupPath}\" instead of the damaged snapshot; changes saved between the two may be missing.");
             return values;
         }
-        fellBack = damaged || backupDamaged;
-        if (fellBack)
-            log?.Invoke("Progress store: no readable snapshot is left; starting from the defaults.");
+        mustRewrite = damaged || backupDamaged;
+        if (mustRewrite)
+            log?.Invoke("Progress store: no readable snapshot is left; starting from the defaults and the journal.");
         baseGeneration = 0;
         return new Dictionary<string, StoreValue>(StringComparer.Ordinal);
     }
 
-    bool TryReadSnapshot(string path, out Dictionary<string, StoreValue> values, out long fileGeneration, out bool damaged)
+    bool TryReadSnapshot(string path, out Dictionary<string, StoreValue> values, out long fileGeneration, out bool damaged, out bool mustRewrite)
     {
         values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
         fileGeneration = 0;
         damaged = false;
+        mustRewrite = false;
         if (!File.Exists(path))
             return false;
         string problem;
         try
         {
-            if (StoreFormat.TryDecodeSnapshot(File.ReadAllBytes(path), out fileGeneration, out values, out problem))
+            var bytes = File.ReadAllBytes(path);
+            if (StoreFormat.TryDecodeSnapshot(bytes, out fileGeneration, out values, out problem, out var header, out uint version))
+            {
+                // A snapshot of the first version is rewritten in the current one, whose header is checked too.
+                mustRewrite = header == HeaderState.Mended || version == StoreFormat.LegacySnapshotVersion;
+                if (header == HeaderState.Mended)
+                    KeepCopy(path, "one flipped bit in its header was put right");
                 return true;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -194,6 +241,7 @@ internal sealed class StoreFiles : IDisposable
     bool ReplayJournal(Dictionary<string, StoreValue> values, long baseGeneration)
     {
         generation = baseGeneration;
+        journalLength = 0;
         if (!File.Exists(JournalPath))
             return false;
         byte[] bytes;
@@ -206,16 +254,24 @@ internal sealed class StoreFiles : IDisposable
             SetAside(JournalPath, "it cannot be read: " + e.Message);
             return true;
         }
-        if (!StoreFormat.TryReadJournalHeader(bytes, out long journalGeneration))
+        // An empty journal is a rewrite that died before its header: nothing was in it.
+        if (bytes.Length == 0)
         {
-            // An empty journal is a rewrite that died before its header: nothing was in it.
-            if (bytes.Length > 0)
-                SetAside(JournalPath, "its header is damaged; none of its changes were read");
+            journalNeedsRepair = true;
+            journalLength = StoreFormat.HeaderSize;
             return true;
         }
-        if (journalGeneration < baseGeneration)
-            return true; // already folded into the snapshot by a rewrite that died before replacing the journal
-        if (journalGeneration > baseGeneration)
+        var header = StoreFormat.ReadJournalHeader(bytes, out long journalGeneration);
+        if (header == HeaderState.Damaged)
+            journalGeneration = baseGeneration; // its records still carry their own checksums
+        else if (journalGeneration < baseGeneration)
+        {
+            // Already folded into the snapshot by a rewrite that died before replacing the journal.
+            journalNeedsRepair = true;
+            journalLength = StoreFormat.HeaderSize;
+            return true;
+        }
+        else if (journalGeneration > baseGeneration)
             log?.Invoke($"Progress store: the journal continues a snapshot that is lost; its changes were applied to the older values.");
         generation = journalGeneration;
         long good = StoreFormat.ReadJournalRecords(bytes, changes =>
@@ -223,19 +279,28 @@ internal sealed class StoreFiles : IDisposable
             foreach (var change in changes)
                 change.ApplyTo(values);
         }, out int records);
-        if (good < bytes.Length)
-            SetAside(JournalPath, $"it is damaged after byte {good} of {bytes.Length}; the {records} records before were read");
         journalLength = good;
-        return records > 0 || good < bytes.Length;
+        string? problem = header switch
+        {
+            HeaderState.Damaged => $"its header is damaged; the {records} records that check out on their own were read",
+            HeaderState.Mended when good < bytes.Length => $"one flipped bit in its header was put right, and it is damaged after byte {good} of {bytes.Length}; the {records} records before were read",
+            HeaderState.Mended => "one flipped bit in its header was put right",
+            _ when good < bytes.Length => $"it is damaged after byte {good} of {bytes.Length}; the {records} records before were read",
+            _ => null,
+        };
+        if (problem is null)
+            return records > 0;
+        // The damaged file stays where it is until it has been repaired or replaced, so a failure in
+        // between leaves it to be read again; a copy shows what it was.
+        journalNeedsRepair = true;
+        KeepCopy(JournalPath, problem);
+        return true;
     }
 
     /// <summary>Moves a damaged file out of the way under a name that says so; never deletes it.</summary>
     void SetAside(string path, string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
+        string aside = DamagedName(path);
         try
         {
             File.Move(path, aside);
@@ -248,21 +313,72 @@ internal sealed class StoreFiles : IDisposable
         }
     }
 
-    void TryCompact(IReadOnlyDictionary<string, StoreValue> values)
+    /// <summary>Keeps a copy of a damaged file that is still read from, before it is repaired or replaced.</summary>
+    bool KeepCopy(string path, string problem)
     {
+        string aside = DamagedName(path);
         try
         {
-            Rewrite(values);
-            faulted = false;
+            File.Copy(path, aside);
+            log?.Invoke($"Progress store: \"{path}\" is damaged ({problem}); a copy was kept as \"{Path.GetFileName(aside)}\".");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            faulted = true;
-            log?.Invoke($"Progress store: saving to \"{folder}\" failed ({e.Message}); the next write will try again.");
+            readOnly = true;
+            log?.Invoke($"Progress store: \"{path}\" is damaged ({problem}) and no copy could be kept ({e.Message}); nothing will be saved in this session so that it is not overwritten.");
+            return false;
         }
     }
 
-    void Rewrite(IReadOnlyDictionary<string, StoreValue> values)
+    static string DamagedName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    bool TryCompact(IReadOnlyDictionary<string, StoreValue> values)
+    {
+        bool snapshotWritten = false;
+        try
+        {
+            Rewrite(values, ref snapshotWritten);
+            if (lastFailure is not null)
+                log?.Invoke($"Progress store: saving to \"{folder}\" works again.");
+            lastFailure = null;
+            retryAfterWrites = FirstRetryAfterWrites;
+            writesUntilRetry = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (snapshotWritten)
+            {
+                // The new snapshot holds everything: the old journal continues it once its header says so.
+                generation++;
+                journalLength = StoreFormat.HeaderSize;
+                journalNeedsRepair = true;
+                fullRecordPending = false;
+            }
+            writesUntilRetry = retryAfterWrites;
+            retryAfterWrites = Math.Min(retryAfterWrites * 2, LastRetryAfterWrites);
+            Fail($"rewriting the store in \"{folder}\" failed ({e.Message}); the writes go on into the journal and the rewrite is tried again later");
+            return false;
+        }
+    }
+
+    /// <summary>Logs a failure once, not again while the same failure repeats.</summary>
+    void Fail(string message)
+    {
+        if (message != lastFailure)
+            log?.Invoke("Progress store: " + message + ".");
+        lastFailure = message;
+    }
+
+    void Rewrite(IReadOnlyDictionary<string, StoreValue> values, ref bool snapshotWritten)
     {
         Directory.CreateDirectory(folder);
         long next = generation + 1;
@@ -273,14 +389,17 @@ internal sealed class StoreFiles : IDisposable
         File.Move(snapshotTemp, SnapshotPath, overwrite: true);
         // The new snapshot must be on disk before the journal it absorbed is replaced.
         SyncFolder();
+        snapshotWritten = true;
 
-        CloseJournal();
         string journalTemp = JournalPath + ".tmp";
         WriteDurably(journalTemp, StoreFormat.EncodeJournalHeader(next));
+        CloseJournal();
         File.Move(journalTemp, JournalPath, overwrite: true);
         SyncFolder();
         generation = next;
         journalLength = StoreFormat.HeaderSize;
+        journalNeedsRepair = false;
+        fullRecordPending = false;
         journal = OpenJournalHandle();
     }
 
@@ -288,13 +407,21 @@ internal sealed class StoreFiles : IDisposable
     {
         try
         {
+            if (!File.Exists(JournalPath))
+            {
+                // Gone since it was read: whatever it held is in memory and goes into the next record.
+                journalNeedsRepair = true;
+                fullRecordPending = true;
+                journal = File.OpenHandle(JournalPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+                return true;
+            }
             journal = OpenJournalHandle();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            faulted = true;
-            log?.Invoke($"Progress store: \"{JournalPath}\" cannot be opened ({e.Message}); the next write will try to save everything again.");
+            fullRecordPending = true;
+            Fail($"\"{JournalPath}\" cannot be opened ({e.Message}); the next write tries again");
             return false;
         }
     }
@@ -308,7 +435,7 @@ internal sealed class StoreFiles : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            journal = File.OpenHandle(JournalPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            journal = File.OpenHandle(JournalPath, FileMode.Create, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
             RandomAccess.Write(journal, StoreFormat.EncodeJournalHeader(generation), 0);
             journalLength = StoreFormat.HeaderSize;
             Volatile.Write(ref folderChanged, 1);
@@ -317,8 +444,7 @@ internal sealed class StoreFiles : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CloseJournal();
-            faulted = true;
-            log?.Invoke($"Progress store: \"{JournalPath}\" cannot be created ({e.Message}); the next write will try again.");
+            Fail($"\"{JournalPath}\" cannot be created ({e.Message}); the next write tries again");
             return false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -32,20 +33,39 @@ internal readonly record struct StoreChange(StoreOp Op, string Key, StoreValue V
     }
 }
 
+/// <summary>What reading a header found: sound, mended (one flipped bit put right), or beyond mending.</summary>
+internal enum HeaderState
+{
+    Sound,
+    Mended,
+    Damaged,
+}
+
 /// <summary>
 /// The two files on disk. A snapshot is a header (magic, version, generation, payload length, payload
-/// CRC) followed by one Set change per key. A journal is a header (magic, version, generation, header
-/// CRC) followed by records of [length][CRC of length and payload][payload], each payload holding the
-/// changes of one write or one committed batch, so a record is applied whole or not at all. All numbers
-/// are little-endian. The generation ties a journal to the snapshot it continues.
+/// CRC, header CRC) followed by one Set change per key. A journal is a header (magic, version,
+/// generation, header CRC, four unused bytes) followed by records of [length][CRC of length and
+/// payload][payload], each payload holding the changes of one write or one committed batch, so a record
+/// is applied whole or not at all. All numbers are little-endian. The generation ties a journal to the
+/// snapshot it continues.
 /// </summary>
+/// <remarks>
+/// Every header byte that decides what is read is under a checksum: a flipped generation would
+/// otherwise make a live journal look folded in already and drop it. Headers are short enough for CRC-32
+/// to locate one flipped bit, so the common single-bit fault is mended rather than set aside. Snapshots
+/// of the first version (a 24-byte header whose checksum covers only the payload) are still read; the
+/// store rewrites them in the current version when it opens them.
+/// </remarks>
 internal static class StoreFormat
 {
     public const int HeaderSize = 24;
+    public const int SnapshotHeaderSize = 28;
     const int RecordHeaderSize = 8;
     const uint SnapshotMagic = 0x53564C53; // "SLVS"
     const uint JournalMagic = 0x4A564C53;  // "SLVJ"
-    const uint Version = 1;
+    const uint JournalVersion = 1;
+    public const uint LegacySnapshotVersion = 1;
+    const uint SnapshotVersion = 2;
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     public static byte[] EncodeSnapshot(long generation, IReadOnlyDictionary<string, StoreValue> values)
@@ -54,40 +74,58 @@ internal static class StoreFormat
         foreach (var (key, value) in values)
             WriteChange(payload, StoreChange.Set(key, value));
 
-        var file = new byte[HeaderSize + payload.WrittenCount];
-        var header = file.AsSpan(0, HeaderSize);
+        var file = new byte[SnapshotHeaderSize + payload.WrittenCount];
+        var header = file.AsSpan(0, SnapshotHeaderSize);
         BinaryPrimitives.WriteUInt32LittleEndian(header, SnapshotMagic);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[4..], Version);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[4..], SnapshotVersion);
         BinaryPrimitives.WriteInt64LittleEndian(header[8..], generation);
         BinaryPrimitives.WriteInt32LittleEndian(header[16..], payload.WrittenCount);
         BinaryPrimitives.WriteUInt32LittleEndian(header[20..], Crc32.Compute(payload.WrittenSpan));
-        payload.WrittenSpan.CopyTo(file.AsSpan(HeaderSize));
+        BinaryPrimitives.WriteUInt32LittleEndian(header[24..], Crc32.Compute(header[..24]));
+        payload.WrittenSpan.CopyTo(file.AsSpan(SnapshotHeaderSize));
         return file;
     }
 
-    /// <summary>Reads a whole snapshot; any flaw makes the whole file unusable, because its parts are not framed.</summary>
-    public static bool TryDecodeSnapshot(ReadOnlySpan<byte> file, out long generation, out Dictionary<string, StoreValue> values, out string problem)
+    /// <summary>
+    /// Reads a whole snapshot; any flaw past mending makes the whole file unusable, because its parts are
+    /// not framed. <paramref name="file"/> may be mended in place; <paramref name="state"/> says whether.
+    /// </summary>
+    public static bool TryDecodeSnapshot(Span<byte> file, out long generation, out Dictionary<string, StoreValue> values, out string problem, out HeaderState state, out uint version)
     {
         generation = 0;
         values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        if (file.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(file) != SnapshotMagic)
+        state = HeaderState.Sound;
+        version = file.Length >= 8 ? BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) : 0;
+        int headerSize = version == LegacySnapshotVersion ? HeaderSize : SnapshotHeaderSize;
+        if (version != LegacySnapshotVersion && file.Length >= SnapshotHeaderSize)
+        {
+            // Mend before looking at any field: the flipped bit may be in the magic or the version.
+            state = Mend(file[..SnapshotHeaderSize], 24);
+            version = BinaryPrimitives.ReadUInt32LittleEndian(file[4..]);
+            if (state == HeaderState.Damaged)
+            {
+                problem = BinaryPrimitives.ReadUInt32LittleEndian(file) != SnapshotMagic ? "it is not a progress snapshot" : "its header checksum does not match";
+                return false;
+            }
+        }
+        if (file.Length < headerSize || BinaryPrimitives.ReadUInt32LittleEndian(file) != SnapshotMagic)
         {
             problem = "it is not a progress snapshot";
             return false;
         }
-        if (BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) != Version)
+        if (version is not (LegacySnapshotVersion or SnapshotVersion))
         {
             problem = "its format version is unknown";
             return false;
         }
         generation = BinaryPrimitives.ReadInt64LittleEndian(file[8..]);
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[16..]);
-        if (length != file.Length - HeaderSize)
+        if (length != file.Length - headerSize)
         {
-            problem = $"it should hold {length} bytes of values but holds {file.Length - HeaderSize}";
+            problem = $"it should hold {length} bytes of values but holds {file.Length - headerSize}";
             return false;
         }
-        var payload = file[HeaderSize..];
+        var payload = file[headerSize..];
         if (Crc32.Compute(payload) != BinaryPrimitives.ReadUInt32LittleEndian(file[20..]))
         {
             problem = "its checksum does not match";
@@ -109,22 +147,51 @@ internal static class StoreFormat
     {
         var header = new byte[HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, JournalMagic);
-        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(4), Version);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(4), JournalVersion);
         BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(8), generation);
         BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(16), Crc32.Compute(header.AsSpan(0, 16)));
         return header;
     }
 
-    public static bool TryReadJournalHeader(ReadOnlySpan<byte> file, out long generation)
+    /// <summary>Reads (and, for one flipped bit, mends in place) a journal header; bytes 20 to 23 are unused.</summary>
+    public static HeaderState ReadJournalHeader(Span<byte> file, out long generation)
     {
         generation = 0;
-        if (file.Length < HeaderSize
+        if (file.Length < HeaderSize)
+            return HeaderState.Damaged;
+        var state = Mend(file[..20], 16);
+        if (state == HeaderState.Damaged
             || BinaryPrimitives.ReadUInt32LittleEndian(file) != JournalMagic
-            || BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) != Version
-            || BinaryPrimitives.ReadUInt32LittleEndian(file[16..]) != Crc32.Compute(file[..16]))
-            return false;
+            || BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) != JournalVersion)
+            return HeaderState.Damaged;
         generation = BinaryPrimitives.ReadInt64LittleEndian(file[8..]);
-        return true;
+        return state;
+    }
+
+    /// <summary>
+    /// Checks a header whose first <paramref name="covered"/> bytes are followed by their CRC, and puts
+    /// right a single flipped bit anywhere in it. CRC-32 tells every one- and two-bit error apart at
+    /// this length, so a mend never picks the wrong bit.
+    /// </summary>
+    static HeaderState Mend(Span<byte> header, int covered)
+    {
+        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(header[covered..]);
+        uint actual = Crc32.Compute(header[..covered]);
+        if (actual == stored)
+            return HeaderState.Sound;
+        if (BitOperations.PopCount(actual ^ stored) == 1)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(header[covered..], actual);
+            return HeaderState.Mended;
+        }
+        for (int bit = 0; bit < covered * 8; bit++)
+        {
+            header[bit >> 3] ^= (byte)(1 << (bit & 7));
+            if (Crc32.Compute(header[..covered]) == stored)
+                return HeaderState.Mended;
+            header[bit >> 3] ^= (byte)(1 << (bit & 7));
+        }
+        return HeaderState.Damaged;
     }
 
     /// <summary>Appends one framed record holding <paramref name="changes"/> to <paramref name="output"/>.</summary>

@@ -16,6 +16,9 @@ public class CommandLineParserTests
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "1.5")]
     [InlineData("--levels", "-3")]
+    [InlineData("--levels", "0")]
+    [InlineData("--save-dir", "--headless")]
+    [InlineData("--vox-stats", "--save-dir", "x")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--capture-moments", "shots")]
     [InlineData("--headless", "--frame-log", "frames.csv")]
@@ -53,6 +56,16 @@ public class CommandLineParserTests
     {
         var options = CommandLineParser.Parse([], TextWriter.Null, TextWriter.Null).Options!;
         Assert.Equal((540, 960, true, 0), (options.WindowWidth, options.WindowHeight, options.AdsReady, options.Frames));
+    }
+
+    [Fact]
+    public void Parse_Version_PrintsTheVersionAndDoesNotStartTheGame()
+    {
+        var output = new StringWriter();
+        var outcome = CommandLineParser.Parse(["--version"], output, TextWriter.Null);
+
+        Assert.Equal((null, 0), (outcome.Options, outcome.ExitCode));
+        Assert.Matches(@"^\d+\.\d+", output.ToString());
     }
 
     [Fact]

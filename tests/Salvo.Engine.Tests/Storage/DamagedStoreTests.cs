@@ -32,7 +32,7 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData("journal: last record cut short", "A=1 B=2 C=3", "progress.journal")]
     [InlineData("journal: garbage after the last record", "A=1 B=2 C=3 D=4", "progress.journal")]
     [InlineData("journal: a byte of the first record changed", "A=1 B=2", "progress.journal")]
-    [InlineData("journal: header overwritten", "A=1 B=2", "progress.journal")]
+    [InlineData("journal: header overwritten", "A=1 B=2 C=3 D=4", "progress.journal")]
     [InlineData("journal: zeros after the last record", "A=1 B=2 C=3 D=4", "progress.journal")]
     [InlineData("snapshot: garbage", "A=1 C=3 D=4", "progress.store")]
     [InlineData("snapshot: cut short", "A=1 C=3 D=4", "progress.store")]

@@ -138,13 +138,13 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void FreshInstall_CreatesNoFileUntilTheFirstWrite()
+    public void FreshInstall_CreatesNoStoreFileUntilTheFirstWrite()
     {
         string inner = folder.File("not-yet");
         using var store = new ProgressStore(inner, log.Add);
 
         Assert.Equal(1, store.GetInt("CurrentLevel", 1));
-        Assert.False(Directory.Exists(inner));
+        Assert.Equal(["progress.lock"], Directory.GetFiles(inner).Select(Path.GetFileName));
         store.SetInt("CurrentLevel", 2);
         Assert.True(File.Exists(Path.Join(inner, "progress.journal")));
     }

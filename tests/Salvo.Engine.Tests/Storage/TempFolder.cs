@@ -9,8 +9,9 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Join(Path, name);
 
+    /// <summary>The files in the folder but the lock file, which an open store always has.</summary>
     public string[] FileNames() =>
-        Directory.Exists(Path) ? [.. Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)!).Order(StringComparer.Ordinal)] : [];
+        Directory.Exists(Path) ? [.. Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)!).Where(n => n != "progress.lock").Order(StringComparer.Ordinal)] : [];
 
     public void Dispose()
     {

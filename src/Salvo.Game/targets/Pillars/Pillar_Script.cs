@@ -148,10 +148,11 @@ public class Pillar_Script : Behaviour
 
     void ShedPieces(bool fastFire)
     {
-        float k = PieceCount - Count / InitCount * PieceCount;
+        // Late levels multiply the damage without bound; no pass goes past the pieces there are.
+        float k = MathF.Min(PieceCount - Count / InitCount * PieceCount, pieces.Count);
         for (int i = 0; i < k; i++)
         {
-            if (i >= pieces.Count || Count <= 0f) continue;
+            if (Count <= 0f) continue;
             var piece = pieces[i];
             if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { IsKinematic: true } body) continue;
             if (fastFire)
