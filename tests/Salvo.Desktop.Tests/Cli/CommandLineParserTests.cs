@@ -22,6 +22,7 @@ public class CommandLineParserTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--capture-moments", "shots")]
     [InlineData("--start-level", "-2")]
+    [InlineData("--start-level", "2147483647")]
     [InlineData("stray-argument")]
     public void Parse_BadInput_ExplainsAndExitsWithUsageError(params string[] args)
     {
