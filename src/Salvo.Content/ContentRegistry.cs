@@ -25,7 +25,9 @@ public static class ContentRegistry
         OutcomeScreens.Register(resources);
         OffersContent.Register(runtime);
         LevelSceneBuilder.Register(resources);
+        Bonus.BonusContent.Register(runtime);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.
         runtime.Physics.IgnoreLayerCollision(RocketTemplates.RocketLayer, RocketTemplates.RocketLayer);
+        SphereTemplates.SetUpLayers(runtime.Physics);
     }
 }

@@ -142,3 +142,72 @@ public class ParallelSweepBenchmarks
         return total;
     }
 }
+
+/// <summary>
+/// What a voxel object's rebuild costs the main thread: starting it (the grid copy runs on a worker
+/// with the sweep and the assembly) and taking the finished mesh, against the old main-thread grid copy.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class MeshBuildMainThreadBenchmarks
+{
+    readonly JobSystem jobs = new();
+    MeshBuilderParallel? running;
+
+    public static IEnumerable<MeshCase> Cases() => [new("creature256", () => TestGrids.Creature(256))];
+
+    [ParamsSource(nameof(Cases))]
+    public MeshCase Case { get; set; } = null!;
+
+    [GlobalSetup]
+    public void Setup() => _ = Case.Data;
+
+    [Benchmark(Baseline = true)]
+    public int GridCopyOnMainThread()
+    {
+        using var grid = MeshGrid.Copy(Case.Data);
+        return grid.Size.x;
+    }
+
+    [IterationCleanup(Target = nameof(StartOnMainThread))]
+    public void TakeAndRelease()
+    {
+        running?.GetVoxelObject(true);
+        running?.Dispose();
+        running = null;
+    }
+
+    [Benchmark]
+    public bool StartOnMainThread()
+    {
+        running = new MeshBuilderParallel(jobs) { copyOnWorker = true };
+        running.StartMeshDrawing(Case.Data, null, Allocator.Persistent, true);
+        return running.IsCompleted();
+    }
+
+    [IterationSetup(Target = nameof(TakeOnMainThread))]
+    public void StartAndFinish()
+    {
+        running = new MeshBuilderParallel(jobs) { copyOnWorker = true };
+        running.StartMeshDrawing(Case.Data, null, Allocator.Persistent, true);
+        running.handle?.Complete();
+    }
+
+    [Benchmark]
+    public Mesh? TakeOnMainThread()
+    {
+        var mesh = running!.GetVoxelObject(true);
+        running.Dispose();
+        running = null;
+        return mesh;
+    }
+
+    /// <summary>Start to finished mesh, everything on workers but the two ends.</summary>
+    [Benchmark]
+    public Mesh? WholeBuild()
+    {
+        using var builder = new MeshBuilderParallel(jobs) { copyOnWorker = true };
+        builder.StartMeshDrawing(Case.Data, null, Allocator.Persistent, true);
+        return builder.GetVoxelObject(true);
+    }
+}

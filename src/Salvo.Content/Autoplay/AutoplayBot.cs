@@ -287,7 +287,7 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     /// per unit of damage. A limb about to fall is passed over, since a fallen limb counts a fixed share
     /// that can be more than what was left of it.
     /// </summary>
-    static Vector3? WeakestLimb(Boss_Script boss)
+    internal static Vector3? WeakestLimb(Boss_Script boss)
     {
         Vector3? best = null;
         float most = 0f;
@@ -310,9 +310,9 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
 
     static Bounds Encapsulate(Bounds a, Bounds b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
-    static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+    internal static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
-    static float Degrees(float radians)
+    internal static float Degrees(float radians)
     {
         float d = radians * 180f / MathF.PI;
         while (d > 180f) d -= 360f;

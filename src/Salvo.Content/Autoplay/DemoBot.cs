@@ -14,6 +14,9 @@ public sealed class DemoBot : Behaviour
     LevelRunner? runner;
     ScriptedInput? input;
 
+    /// <summary>Levels that came to an end and were answered since the bot took over.</summary>
+    public int LevelsPlayed { get; private set; }
+
     /// <summary>Puts the bot in charge of <paramref name="runtime"/>'s pointer; the window's own input is set aside.</summary>
     public static DemoBot Attach(Runtime runtime)
     {
@@ -37,7 +40,10 @@ public sealed class DemoBot : Behaviour
         // The window may install its own input after the bot was attached; the bot keeps the pointer.
         if (input is not null && !ReferenceEquals(Runtime.InputSource, input)) Runtime.InputSource = input;
         if (runner?.AfterFrame() is { } report)
+        {
+            LevelsPlayed++;
             Runtime.Log.Info($"Demo: level {report.Level} ({report.Scene}) {report.Outcome} after {report.Frames} frames, {report.RocketsFired} rockets fired.");
+        }
         bot?.Tick();
     }
 }

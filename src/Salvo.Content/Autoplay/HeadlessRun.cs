@@ -25,16 +25,19 @@ public static class HeadlessRun
         if (levels <= 0) return 2;
         var session = new HeadlessSession(runtime, maxFramesPerLevel);
         int code = 0, played = 0;
-        var reports = session.Play(levels, report =>
+        session.Play(levels, report =>
         {
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
             if (report.Outcome == LevelReport.Timeout) code = 1;
-            afterLevel?.Invoke(++played);
+            // A bonus level is reported but is not one of the levels asked for.
+            if (report.Bonus) return;
+            played++;
+            afterLevel?.Invoke(played);
         });
-        if (reports.Count < levels)
+        if (played < levels)
         {
-            runtime.Log.Error($"Headless run ended after {reports.Count} of {levels} levels: no level came to an end in time.");
+            runtime.Log.Error($"Headless run ended after {played} of {levels} levels: no level came to an end in time.");
             code = 1;
         }
         runtime.Shutdown();
@@ -69,16 +72,21 @@ public sealed class HeadlessSession
         return runner.AfterFrame();
     }
 
-    /// <summary>Plays up to <paramref name="levels"/> levels and returns their reports; fewer when the frame budget ran out.</summary>
+    /// <summary>
+    /// Plays up to <paramref name="levels"/> levels and returns their reports; fewer when the frame budget
+    /// ran out. A bonus level on the way is reported too but is not one of the levels counted.
+    /// </summary>
     public List<LevelReport> Play(int levels, Action<LevelReport>? played = null)
     {
         var reports = new List<LevelReport>();
+        int regular = 0;
         // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
         long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
-        for (long frame = 0; reports.Count < levels && frame < budget && !runtime.QuitRequested; frame++)
+        for (long frame = 0; regular < levels && frame < budget && !runtime.QuitRequested; frame++)
         {
             if (Frame() is not { } report) continue;
             reports.Add(report);
+            if (!report.Bonus) regular++;
             played?.Invoke(report);
         }
         return reports;

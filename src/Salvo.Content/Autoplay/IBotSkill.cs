@@ -34,6 +34,8 @@ public static class BotSkills
 {
     static readonly List<Func<IBotSkill>> Makers =
     [
+        () => new OreRunSkill(),
+        () => new BonusBotSkill(),
     ];
 
     public static List<IBotSkill> Create() => Makers.Select(make => make()).ToList();

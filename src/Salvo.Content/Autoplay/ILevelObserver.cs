@@ -22,6 +22,8 @@ public static class LevelObservers
     /// <summary>Each entry makes one observer for a level that is beginning now.</summary>
     static readonly List<Func<Runtime, ILevelObserver>> Makers =
     [
+        runtime => new OreRunObserver(runtime),
+        runtime => new FatalityLevelObserver(runtime),
     ];
 
     public static List<ILevelObserver> ForLevel(Runtime runtime) => Makers.Select(make => make(runtime)).ToList();

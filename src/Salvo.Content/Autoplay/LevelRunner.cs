@@ -23,6 +23,7 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     const int AnswerWait = 60 * 30;
 
     Player_Script? player;
+    readonly BonusLevelWatch bonus = new(runtime, maxFramesPerLevel);
     // End screens still up as a level begins belong to the level before (the scene switch can trail the new weapon by a frame).
     readonly HashSet<SceneObject> staleScreens = [];
     LevelTally? tally;
@@ -45,7 +46,8 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
         {
             tally?.Observe(player!);
             if (balance.IsAlive()) (money, reward) = (balance!.Money_Count, balance.Reward);
-            bool answered = current is not null && !ReferenceEquals(current, player);
+            // The bonus offer's video answers the end of a level with the bonus level.
+            bool answered = current is not null && !ReferenceEquals(current, player) || BonusLevelWatch.FindWeapon(runtime) is not null;
             if (!answered && frame - endFrame < AnswerWait) return null;
             if (!answered) runtime.Log.Warning($"Autoplay: the end screen of level {level} was not answered in {AnswerWait} frames.");
             var report = Report();
@@ -54,6 +56,12 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
             bot.Reset();
             return report;
         }
+        if (bonus.AfterFrame(frame) is { } bonusReport)
+        {
+            bot.Reset();
+            return bonusReport;
+        }
+        if (bonus.Active) return null;
         if (current is null)
         {
             // The weapon hides itself at the pillar that ends its run, and may stay hidden until the end
@@ -84,7 +92,8 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     /// <summary>Ends the level when its level-complete or level-failed screen has opened.</summary>
     LevelReport? EndScreen(int frame)
     {
-        if (FindClone(LevelOutcome.LevelCompleteTemplate) is not null) return End(LevelReport.Complete, frame, advance: false);
+        if (FindClone(LevelOutcome.LevelCompleteTemplate) is not null || FindClone(LevelOutcome.BonusOfferTemplate) is not null)
+            return End(LevelReport.Complete, frame, advance: false);
         if (FindClone(LevelOutcome.LevelFailedTemplate) is not null) return End(LevelReport.Failed, frame, advance: false);
         return null;
     }

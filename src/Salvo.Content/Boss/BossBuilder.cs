@@ -86,6 +86,7 @@ public static class BossBuilder
             if (o.GetComponent<Collapse_Manager_Script>() is null) o.AddComponent(managers[limb.Name]);
         }
 
+        BossTargets.Add(manifest, limbs, managers);
         boss.Bottom_Fall_Pos = bossObject.Transform.Position.Y - SinkDepthUnits;
         AddHealthBar(root, boss, manifest.Creature.ToUpperInvariant());
         return boss;

@@ -18,6 +18,9 @@ public static class TrackEffects
         new("FX/MagicBuffPurple", 30, 0.8f, 1f, 3f, 0.2f, 0.5f, "#E0AAFF", "#7B2CBF", -1f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
         new("FX/Muzzleflash", 10, 0.12f, 3f, 6f, 0.16f, 0.1f, "#FFFFFF", "#FFB703", 0f, ParticleShape.Point, ParticleRenderMode.Billboard),
         new("FX/DollarbillDirectional", 16, 1.0f, 3f, 6f, 0.28f, 1f, "#52E07E", "#1E9E4B", 1.5f, ParticleShape.Hemisphere, ParticleRenderMode.Cube),
+        new("FX/Metal_Ores_FX", 24, 1.0f, 3f, 7f, 0.22f, 0.12f, "#FFFFFF", "#C8C8C8", 1.6f, ParticleShape.Sphere, ParticleRenderMode.Cube),
+        new("FX/SparkExplosionYellow_round", 36, 0.6f, 3f, 8f, 0.2f, 0.25f, "#FFF6A8", "#FFB703", 0.4f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
+        new("FX/DollarbillRound", 34, 1.4f, 4f, 9f, 0.6f, 1.2f, "#52E07E", "#1E9E4B", 1.2f, ParticleShape.Sphere, ParticleRenderMode.Cube),
         new("FX/ConfettiBlastRainbow", 60, 1.4f, 4f, 10f, 0.16f, 1f, "#FF4DA6", "#4DD2FF", 1.4f, ParticleShape.Hemisphere, ParticleRenderMode.Cube),
     ];
 

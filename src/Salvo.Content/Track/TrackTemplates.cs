@@ -29,6 +29,8 @@ public static class TrackTemplates
         StackTemplates.Register(resources);
         GateTemplates.Register(resources);
         PillarTemplates.Register(resources);
+        SphereTemplates.Register(resources);
+        ForgeTemplates.Register(resources);
         resources.Register(Bullet, BuildBullet);
         resources.Register(Minigun, BuildMinigun);
         resources.Register(RocketTarget, BuildTarget);

@@ -63,24 +63,12 @@ public static class WallTemplates
         var canvasObject = runtime.CreateObject("Canvas", panel.Transform);
         canvasObject.AddComponent<RectTransform>().SizeDelta = new Vector2(1.6f, 0.18f);
         canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        Fill(runtime, canvasObject, "Back", new Color(0f, 0f, 0f, 0.5f));
-        var bar = Fill(runtime, canvasObject, "Fill", Color.FromHex("#FF5D5D"));
+        WorldBars.Part(runtime, canvasObject, "Back", new Color(0f, 0f, 0f, 0.5f));
+        var bar = WorldBars.Part(runtime, canvasObject, "Fill", Color.FromHex("#FF5D5D"));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 1f;
         return bar;
-    }
-
-    static Image Fill(Runtime runtime, SceneObject canvas, string name, Color color)
-    {
-        var o = runtime.CreateObject(name, canvas.Transform);
-        var rect = o.AddComponent<RectTransform>();
-        rect.SetAnchors(Vector2.Zero, Vector2.One);
-        rect.SizeDelta = Vector2.Zero;
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
     }
 
     /// <summary>A ring of glowing segments that breaks at the first rocket.</summary>

@@ -39,7 +39,13 @@ public static class RenderBench
         finally { Raylib.CloseWindow(); }
     }
 
-    static (int triangles, double median, double p95, int drawCalls) RunCase(Renderer3D renderer, int targetTriangles, string? screenshotPath)
+    /// <summary>The camera and light the walls are laid out for.</summary>
+    public static View3D WallView => new(
+        ClipSpace.View(new Vector3(0, 0, -34f), Quaternion.Identity), ClipSpace.Perspective(60f, 540f / 960f, 0.3f, 200f),
+        Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)), new Vector3(0.75f), new Vector3(0.4f, 0.42f, 0.48f));
+
+    /// <summary>Voxel walls of at least <paramref name="targetTriangles"/> triangles in a grid that fills the portrait view; deeper cases stack layers behind.</summary>
+    public static List<(EngineMesh mesh, Matrix4x4 model)> Walls(int targetTriangles)
     {
         var random = new Random(7);
         var walls = new List<(EngineMesh mesh, Matrix4x4 model)>();
@@ -52,7 +58,6 @@ public static class RenderBench
             walls.Add((mesh, Matrix4x4.Identity));
             triangles += mesh.Triangles.Length / 3;
         }
-        // Lay the walls out in a grid that fills the portrait view; deeper cases stack layers behind.
         int perLayer = 12;
         for (int i = 0; i < walls.Count; i++)
         {
@@ -60,15 +65,19 @@ public static class RenderBench
             var pos = new Vector3((k % 3 - 1.5f) * size * cell, (k / 3 - 2f) * size * cell, layer * 2.5f);
             walls[i] = (walls[i].mesh, Matrix4x4.CreateTranslation(pos));
         }
+        return walls;
+    }
 
+    static (int triangles, double median, double p95, int drawCalls) RunCase(Renderer3D renderer, int targetTriangles, string? screenshotPath)
+    {
+        var walls = Walls(targetTriangles);
+        int triangles = 0;
         var cubes = Enumerable.Range(0, 7).Select(i => BenchScene.Cube(new Color32((byte)(120 + 20 * i), (byte)(220 - 25 * i), 255))).ToArray();
         var items = new DrawItem[walls.Count + MovingObjects];
         var frameTimes = new double[MeasuredFrames];
         var clock = new Stopwatch();
         int drawCalls = 0;
-        var view = ClipSpace.View(new Vector3(0, 0, -34f), Quaternion.Identity);
-        var projection = ClipSpace.Perspective(60f, 540f / 960f, 0.3f, 200f);
-        var frame3D = new View3D(view, projection, Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)), new Vector3(0.75f), new Vector3(0.4f, 0.42f, 0.48f));
+        var frame3D = WallView;
 
         for (int f = 0; f < WarmupFrames + MeasuredFrames; f++)
         {

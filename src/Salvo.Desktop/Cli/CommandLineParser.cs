@@ -52,11 +52,13 @@ public static class CommandLineParser
             if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v is < 0 or > MaxStartLevel)
                 r.AddError($"--start-level must be 0 to {MaxStartLevel}, not {v}.");
         });
+        var frameLog = new Option<string>("--frame-log") { Description = "Write one CSV row per frame: work time by section, triangles, draw calls, phase.", HelpName = "PATH" };
+        var benchPlay = new Option<bool>("--bench-play") { Description = "Let the bot play --levels levels (default 1) in the window, then print frame figures per phase and a reference." };
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
         };
         foreach (var option in root.Options)
             if (option.ValueType == typeof(string))
@@ -87,7 +89,7 @@ public static class CommandLineParser
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetValue(benchPlay),
             Levels = result.GetValue(levels),
             ViewVoxPath = result.GetValue(viewVox),
             ViewVoxHits = result.GetValue(viewVoxHits),
@@ -97,10 +99,18 @@ public static class CommandLineParser
             CaptureMomentsDirectory = result.GetValue(captureMoments),
             StartLevel = result.GetValue(startLevel),
             ReportMemory = result.GetValue(reportMemory),
+            FrameLogPath = result.GetValue(frameLog),
+            BenchPlay = result.GetValue(benchPlay),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error.WriteLine("salvo: --screenshot needs a window; it cannot be combined with --headless.");
+            return new ParseOutcome(null, UsageError);
+        }
+        foreach (var (set, name) in new[] { (options.FrameLogPath is not null, "--frame-log"), (options.BenchPlay, "--bench-play") })
+        {
+            if (!set || !options.Headless) continue;
+            error.WriteLine($"salvo: {name} times drawn frames and needs a window; it cannot be combined with --headless.");
             return new ParseOutcome(null, UsageError);
         }
         if (options.Headless && options.ViewVoxPath is not null)

@@ -42,4 +42,10 @@ public sealed record LaunchOptions
 
     /// <summary>Prints the live objects and the managed heap after the tenth and the last level of a headless autoplay run.</summary>
     public bool ReportMemory { get; init; }
+
+    /// <summary>CSV file that receives one row of timings and draw counts per frame.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>The bot plays <see cref="Levels"/> levels in the window; then frame figures per phase and the reference are printed.</summary>
+    public bool BenchPlay { get; init; }
 }

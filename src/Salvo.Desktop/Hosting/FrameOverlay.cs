@@ -4,7 +4,10 @@ using Salvo.Desktop.Rendering;
 
 namespace Salvo.Desktop.Hosting;
 
-/// <summary>The F3 overlay: frames per second, frame time (mean and worst of the last second) and draw counts.</summary>
+/// <summary>
+/// The F3 overlay: frames per second, the frame's work time without the frame limiter's wait (mean and
+/// worst of the last second) and draw counts. Work well under 16.7 ms is headroom the paced fps hides.
+/// </summary>
 public sealed class FrameOverlay(FontSet fonts)
 {
     readonly double[] times = new double[60];
@@ -12,9 +15,10 @@ public sealed class FrameOverlay(FontSet fonts)
 
     public bool Visible { get; set; }
 
-    public void Record(double milliseconds)
+    /// <summary>Records one frame's work time, the limiter's wait left out.</summary>
+    public void Record(double workMilliseconds)
     {
-        times[next] = milliseconds;
+        times[next] = workMilliseconds;
         next = (next + 1) % times.Length;
     }
 
@@ -22,7 +26,7 @@ public sealed class FrameOverlay(FontSet fonts)
     {
         if (!Visible) return;
         double mean = times.Average(), worst = times.Max();
-        string text = $"{Raylib.GetFPS()} fps\n{mean:F1} ms avg  {worst:F1} ms max\n{stats.Triangles:N0} tris  {stats.DrawCalls} calls\n{stats.Items} items  {stats.Culled} culled";
+        string text = $"{Raylib.GetFPS()} fps\nwork {mean:F1} ms avg  {worst:F1} ms max\n{stats.Triangles:N0} tris  {stats.DrawCalls} calls\n{stats.Items} items  {stats.Culled} culled";
         var font = fonts.Get(false, 18);
         var lines = text.Split('\n');
         float w = lines.Max(l => FontSet.Measure(font, l, 18).X) + 20;

@@ -1,9 +1,12 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Salvo.Desktop.Audio;
+using Salvo.Content.Autoplay;
+using Salvo.Desktop.Bench;
 using Salvo.Desktop.Cli;
+using Salvo.Desktop.Frames;
 using Salvo.Desktop.Input;
 using Salvo.Desktop.Rendering;
+using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.UI;
 using EngineColor = Salvo.Engine.Rendering.Color;
@@ -37,46 +40,61 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var overlay = new FrameOverlay(fonts);
         var audio = new AudioOutput(runtime.Log);
         var moments = options.CaptureMomentsDirectory is { } momentsDir ? new MomentCapture(runtime, momentsDir) : null;
-        int targetFps = -1;
+        var frames = new FrameClock(runtime, renderer, textures);
+        using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay);
+        var phases = new PlayPhases(runtime);
+        var pacer = new FramePacer();
+        var bot = options.BenchPlay ? runtime.FindObjectOfType<DemoBot>() : null;
+        Raylib.SetTargetFPS(0);  // the pacer waits, so the work can be timed without the wait
+        var earlyReference = options.BenchPlay ? PlayBench.ReferenceFrames(renderer) : [];
         int frame = 0;
-        var clock = Stopwatch.StartNew();
+        double lastStart = pacer.Now;
         try
         {
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stop.Requested)
             {
-                var frameStart = clock.Elapsed.TotalMilliseconds;
-                if (runtime.Time.TargetFrameRate != targetFps)
-                {
-                    targetFps = runtime.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
-                }
+                frames.Begin();
+                fonts.UploadReady();
+                int targetFps = runtime.Time.TargetFrameRate;
                 if (Raylib.IsWindowResized()) runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) NativeWindow.ToggleFullscreen();
                 bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
 
                 // The first frame has no previous one to measure; count it as one frame at the target rate.
-                float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime();
+                double start = pacer.Now;
+                float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : (float)(start - lastStart);
+                lastStart = start;
                 runtime.Frame(dt);
                 frame++;
                 audio.Update(runtime);
+                frames.Mark(FrameSection.Update);
 
                 var view = collector.Collect(runtime, out var background);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(background));
                 if (view is { } v) renderer.Draw(v, collector.Items);
+                frames.Mark(FrameSection.Draw);
                 ui.Draw(runtime, view);
                 video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
+                frames.Mark(FrameSection.Ui);
 
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (screenshotKey) Screenshot(folders.NewScreenshotPath());
                 if (last && options.ScreenshotPath is { } path) Screenshot(path);
                 moments?.AfterDraw(Screenshot);
                 Raylib.EndDrawing();
-                overlay.Record(clock.Elapsed.TotalMilliseconds - frameStart);
-                if (last) break;
+                frames.Mark(FrameSection.Present);
+
+                phases.Observe();
+                var sample = frames.End(runtime.Time.FrameCount, phases.Level, phases.Phase);
+                recorder.Add(sample);
+                overlay.Record(sample.WorkMs);
+                if (last || (bot is not null && bot.LevelsPlayed >= Math.Max(1, options.Levels))) break;
+                pacer.Wait(targetFps);
             }
+            if (options.BenchPlay) PlayBench.Report(recorder.Samples, earlyReference, renderer, Console.Out, Console.Error);
         }
         finally
         {

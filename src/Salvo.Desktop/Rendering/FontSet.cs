@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using Salvo.Engine.Diagnostics;
@@ -5,14 +6,19 @@ using Salvo.Engine.Diagnostics;
 namespace Salvo.Desktop.Rendering;
 
 /// <summary>
-/// The game's TrueType fonts, rasterised on demand at a few sizes so text is drawn close to its atlas
-/// size and stays crisp. Shipped fonts first, then a system font, then raylib's built-in one.
+/// The game's TrueType fonts at a ladder of sizes, so text is drawn close to its atlas size and stays
+/// crisp. Shipped fonts first, then a system font, then raylib's built-in one. Every atlas is rasterised
+/// on a worker as soon as the set is made (the boot logo covers it) and uploaded on the main thread a
+/// few per frame by <see cref="UploadReady"/>; a size asked for before its atlas arrived is made at once.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     const int Step = 8;
     const int MinSize = 16;
     const int MaxSize = 160;
+
+    /// <summary>Glyph padding in the atlas, as raylib's own font loading uses.</summary>
+    const int Padding = 4;
 
     static readonly string[] SystemFallbacks =
     [
@@ -22,12 +28,21 @@ public sealed class FontSet : IDisposable
     ];
 
     readonly Dictionary<(bool bold, int size), Font> fonts = [];
+    readonly ConcurrentQueue<Rasterised> ready = new();
+    readonly Log log;
     readonly string? regularPath;
     readonly string? boldPath;
     readonly int[] codepoints;
+    readonly byte[]? regularData, boldData;
+    readonly CancellationTokenSource stop = new();
+    readonly Task? rasteriser;
 
-    public FontSet(string assetsDirectory, Log log)
+    /// <summary>One atlas made on the worker: raylib-owned glyphs, rectangles and image, not yet on the GPU.</summary>
+    readonly record struct Rasterised(bool Bold, int Size, nint Glyphs, nint Recs, Image Atlas);
+
+    public FontSet(string assetsDirectory, Log log, bool rasteriseAhead = true)
     {
+        this.log = log;
         var fonts = Path.Join(assetsDirectory, "fonts");
         string? fallback = SystemFallbacks.FirstOrDefault(File.Exists);
         regularPath = Existing(Path.Join(fonts, "Lato-Bold.ttf")) ?? fallback;
@@ -35,28 +50,122 @@ public sealed class FontSet : IDisposable
         if (regularPath is null) log.Warning("No TrueType font found (assets/fonts or the system); using raylib's built-in font.");
         else if (!regularPath.StartsWith(fonts, StringComparison.Ordinal)) log.Info($"Shipped fonts missing; using the system font {regularPath}.");
         codepoints = Codepoints();
+        regularData = Read(regularPath);
+        boldData = Read(boldPath);
+        if (rasteriseAhead && regularData is not null) rasteriser = Task.Run(RasteriseAll);
     }
+
+    /// <summary>Atlases of the ladder, in the order they are made ahead.</summary>
+    public static IEnumerable<(bool bold, int size)> Ladder()
+    {
+        for (int size = MinSize; size <= MaxSize; size += Step)
+        {
+            yield return (false, size);
+            yield return (true, size);
+        }
+    }
+
+    /// <summary>The atlas size text of <paramref name="pixelSize"/> pixels is drawn from.</summary>
+    public static int AtlasSize(float pixelSize) => Math.Clamp((int)MathF.Ceiling(pixelSize / Step) * Step, MinSize, MaxSize);
 
     /// <summary>The font to draw text of <paramref name="pixelSize"/> pixels with.</summary>
     public Font Get(bool bold, float pixelSize)
     {
-        var path = bold ? boldPath : regularPath;
-        if (path is null) return Raylib.GetFontDefault();
-        int size = Math.Clamp((int)MathF.Ceiling(pixelSize / Step) * Step, MinSize, MaxSize);
+        var data = bold ? boldData : regularData;
+        if (data is null) return Raylib.GetFontDefault();
+        int size = AtlasSize(pixelSize);
         if (fonts.TryGetValue((bold, size), out var font)) return font;
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        font = Upload(Rasterise(data, bold, size));
         fonts[(bold, size)] = font;
         return font;
     }
+
+    /// <summary>Main thread, once a frame: moves up to <paramref name="max"/> finished atlases to the GPU.</summary>
+    public int UploadReady(int max = 2)
+    {
+        int n = 0;
+        while (n < max && ready.TryDequeue(out var r))
+        {
+            if (fonts.ContainsKey((r.Bold, r.Size))) Free(r);
+            else
+            {
+                fonts[(r.Bold, r.Size)] = Upload(r);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>True when every atlas of the ladder is on the GPU.</summary>
+    public bool AllReady => regularData is null || Ladder().All(fonts.ContainsKey);
 
     public static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size));
 
     /// <summary>A little letter spacing helps heavy fonts read at small sizes.</summary>
     public static float Spacing(float size) => MathF.Max(0f, size * 0.02f);
 
+    void RasteriseAll()
+    {
+        try
+        {
+            foreach (var (bold, size) in Ladder())
+            {
+                if (stop.IsCancellationRequested) return;
+                ready.Enqueue(Rasterise(bold ? boldData! : regularData!, bold, size));
+            }
+        }
+        catch (Exception e) { log.Warning($"Font atlases could not be made ahead ({e.Message}); they are made when first drawn."); }
+    }
+
+    /// <summary>The CPU half of raylib's font loading: glyph bitmaps and their atlas image. Touches no GL state.</summary>
+    unsafe Rasterised Rasterise(byte[] data, bool bold, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        Rectangle* recs = null;
+        var atlas = glyphs is null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        return new Rasterised(bold, size, (nint)glyphs, (nint)recs, atlas);
+    }
+
+    /// <summary>The GL half: the atlas becomes a texture, sampled bilinear (atlases are drawn near their own size, so mipmaps add nothing).</summary>
+    unsafe Font Upload(in Rasterised r)
+    {
+        if (r.Glyphs == 0 || r.Recs == 0)
+        {
+            Free(r);
+            return Raylib.GetFontDefault();
+        }
+        var font = new Font
+        {
+            BaseSize = r.Size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Recs = (Rectangle*)r.Recs,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+        };
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    unsafe void Free(in Rasterised r)
+    {
+        if (r.Glyphs != 0) Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, codepoints.Length);
+        if (r.Recs != 0) Raylib.MemFree((void*)r.Recs);
+        if (r.Atlas.Data is not null) Raylib.UnloadImage(r.Atlas);
+    }
+
     static string? Existing(string path) => File.Exists(path) ? path : null;
+
+    static byte[]? Read(string? path)
+    {
+        try { return path is null ? null : File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
 
     // ASCII and Latin-1 for the game's texts, plus the few symbols they use.
     static int[] Codepoints()
@@ -70,7 +179,12 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in fonts.Values) Raylib.UnloadFont(f);
+        stop.Cancel();
+        try { rasteriser?.Wait(); }
+        catch (AggregateException) { }
+        while (ready.TryDequeue(out var r)) Free(r);
+        foreach (var f in fonts.Values)
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
     }
 }

@@ -19,6 +19,9 @@ public sealed class GpuMeshes : IDisposable
 
     public int Uploads { get; private set; }
 
+    /// <summary>Stopwatch ticks spent uploading since the host last took them.</summary>
+    public long UploadTicks { get; set; }
+
     public sealed class Entry
     {
         public int Version = int.MinValue;
@@ -26,6 +29,9 @@ public sealed class GpuMeshes : IDisposable
         /// <summary>GPU parts per sub-mesh (index 0 is the whole mesh when it has none).</summary>
         public RlMesh[][] Parts = [];
         public int[] Triangles = [];
+        /// <summary>Per part: the facing group of its triangles (see <see cref="FacingGroups"/>) and that group's nearest plane.</summary>
+        public int[][] Facing = [];
+        public float[][] Planes = [];
     }
 
     /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
@@ -35,24 +41,38 @@ public sealed class GpuMeshes : IDisposable
         e.LastUsed = frame;
         if (e.Version != mesh.Version)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             Free(e);
             var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes.ToArray() : [new SubMesh(0, mesh.Triangles.Length)];
             e.Parts = new RlMesh[ranges.Length][];
             e.Triangles = new int[ranges.Length];
+            e.Facing = new int[ranges.Length][];
+            e.Planes = new float[ranges.Length][];
             for (int s = 0; s < ranges.Length; s++)
             {
-                var chunks = MeshChunks.Split(mesh, ranges[s].IndexStart, ranges[s].IndexCount);
-                e.Parts[s] = new RlMesh[chunks.Count];
-                for (int i = 0; i < chunks.Count; i++)
-                {
-                    e.Parts[s][i] = Upload(chunks[i]);
-                    e.Triangles[s] += chunks[i].TriangleCount;
-                }
+                var parts = new List<(MeshChunk chunk, int facing, float plane)>();
+                foreach (var g in Groups(mesh, ranges[s]))
+                    foreach (var chunk in MeshChunks.Split(mesh, g.Triangles)) parts.Add((chunk, g.Facing, g.Plane));
+                e.Parts[s] = parts.Select(x => Upload(x.chunk)).ToArray();
+                e.Facing[s] = parts.Select(x => x.facing).ToArray();
+                e.Planes[s] = parts.Select(x => x.plane).ToArray();
+                e.Triangles[s] = parts.Sum(x => x.chunk.TriangleCount);
             }
             e.Version = mesh.Version;
             Uploads++;
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
         return e;
+    }
+
+    static List<FacingGroups.Group> Groups(Mesh mesh, SubMesh range)
+    {
+        var all = mesh.Triangles;
+        int start = Math.Clamp(range.IndexStart, 0, all.Length);
+        int count = Math.Clamp(range.IndexCount, 0, all.Length - start);
+        var triangles = start == 0 && count == all.Length ? all : all.AsSpan(start, count).ToArray();
+        if (count / 3 < FacingGroups.MinTriangles) return [new FacingGroups.Group(FacingGroups.Other, triangles, 0f)];
+        return FacingGroups.Split(mesh, triangles);
     }
 
     /// <summary>Called once per frame: frees copies of meshes that were not drawn recently.</summary>

@@ -12,13 +12,24 @@ namespace Salvo.Desktop.Rendering;
 public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable
 {
     readonly Dictionary<EngineTexture, (int version, Texture2D gpu)> cache = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, (int version, Texture2D gpu)> flat = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> missing = [];
 
-    public unsafe Texture2D? Get(EngineTexture? texture)
+    /// <summary>Stopwatch ticks spent uploading since the host last took them.</summary>
+    public long UploadTicks { get; set; }
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>. Without <paramref name="mipmaps"/> it is sampled
+    /// bilinear from its one level: cheaper to rasterise, and the same look where it is drawn near its
+    /// own size (UI images); 3D surfaces seen at a slant keep their mipmaps.
+    /// </summary>
+    public unsafe Texture2D? Get(EngineTexture? texture, bool mipmaps = true)
     {
         if (texture is null) return null;
+        var cache = mipmaps ? this.cache : flat;
         if (cache.TryGetValue(texture, out var hit) && hit.version == texture.Version) return hit.gpu;
         if (cache.TryGetValue(texture, out var stale)) Raylib.UnloadTexture(stale.gpu);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Texture2D gpu;
         if (texture.Pixels is { } pixels)
@@ -42,16 +53,18 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable
             gpu = Raylib.LoadTexture(path);
         }
         bool point = texture.PointFilter;
-        if (!point) Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, point ? TextureFilter.Point : TextureFilter.Trilinear);
+        if (!point && mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, point ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Wrap == Salvo.Engine.Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         cache[texture] = (texture.Version, gpu);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return gpu;
     }
 
     public void Dispose()
     {
-        foreach (var (_, gpu) in cache.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (_, gpu) in cache.Values.Concat(flat.Values)) Raylib.UnloadTexture(gpu);
         cache.Clear();
+        flat.Clear();
     }
 }

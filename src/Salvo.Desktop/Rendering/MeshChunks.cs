@@ -28,11 +28,17 @@ public static class MeshChunks
     /// <summary>The chunks of one index range (a sub-mesh); indices outside the mesh are dropped.</summary>
     public static List<MeshChunk> Split(Mesh mesh, int indexStart, int indexCount, int maxVertices = MaxVertices)
     {
-        var positions = mesh.Vertices;
         var all = mesh.Triangles;
         indexStart = Math.Clamp(indexStart, 0, all.Length);
         indexCount = Math.Clamp(indexCount, 0, all.Length - indexStart);
-        var triangles = indexStart == 0 && indexCount == all.Length ? all : all.AsSpan(indexStart, indexCount).ToArray();
+        return Split(mesh, indexStart == 0 && indexCount == all.Length ? all : all.AsSpan(indexStart, indexCount).ToArray(), maxVertices);
+    }
+
+    /// <summary>The chunks of a list of the mesh's triangles (three indices each).</summary>
+    public static List<MeshChunk> Split(Mesh mesh, int[] triangles, int maxVertices = MaxVertices)
+    {
+        var positions = mesh.Vertices;
+        var all = mesh.Triangles;
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : FaceNormals(positions, all);
         var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
         var uv = mesh.UV.Length == positions.Length ? mesh.UV : null;

@@ -42,6 +42,7 @@ public sealed class Renderer3D : IDisposable
     readonly DynamicBatch blendedBatch = new();
     readonly List<(float depth, int index)> transparent = [];
     readonly Vector4[] planes = new Vector4[6];
+    Vector3 eye;
 
     public RenderStats Stats { get; private set; }
     public GpuMeshes Meshes => meshes;
@@ -52,6 +53,7 @@ public sealed class Renderer3D : IDisposable
         int uploadsBefore = meshes.Uploads;
         var viewProjection = view.View * view.Projection;
         ClipSpace.FrustumPlanes(viewProjection, planes);
+        eye = Matrix4x4.Invert(view.View, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -71,15 +73,17 @@ public sealed class Renderer3D : IDisposable
         blendedBatch.Begin();
         transparent.Clear();
 
+        var detail = new DetailPicker(view, Raylib.GetRenderHeight());
         for (int i = 0; i < items.Length; i++)
         {
-            ref readonly var item = ref items[i];
+            var item = items[i];
             if (item.Mesh is null || item.Mesh.VertexCount == 0) continue;
             if (!Visible(item))
             {
                 stats.Culled++;
                 continue;
             }
+            item.Mesh = detail.Pick(item.Mesh, item.Model);
             bool blended = item.Transparent || item.Tint.a < 0.999f;
             bool batchable = item.Texture is null && item.Emission == Vector3.Zero && item.Mesh.VertexCount <= DynamicBatch.SmallMeshVertices;
             if (batchable && blended && item.Unlit)
@@ -117,7 +121,12 @@ public sealed class Renderer3D : IDisposable
         {
             // Eye space looks down −z: the most negative depth is the farthest, drawn first.
             transparent.Sort((a, b) => a.depth.CompareTo(b.depth));
-            foreach (var (_, index) in transparent) DrawOne(items[index], ref stats);
+            foreach (var (_, index) in transparent)
+            {
+                var item = items[index];
+                item.Mesh = detail.Pick(item.Mesh, item.Model);
+                DrawOne(item, ref stats);
+            }
         }
         if (blendedBatch.VertexCount > 0)
         {
@@ -143,16 +152,22 @@ public sealed class Renderer3D : IDisposable
         var entry = meshes.Get(item.Mesh);
         int sub = item.SubMesh < 0 ? -1 : Math.Min(item.SubMesh, entry.Parts.Length - 1);
         var model = Matrix4x4.Transpose(item.Model);
+        // Both sides of a double-sided surface show, so no group of it is ever skipped.
+        Matrix4x4 worldToMesh = default;
+        bool skipAway = !item.DoubleSided && Matrix4x4.Invert(item.Model, out worldToMesh);
+        var eyeInMesh = skipAway ? Vector3.Transform(eye, worldToMesh) : Vector3.Zero;
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < entry.Parts.Length; s++)
         {
             if (sub >= 0 && s != sub) continue;
-            foreach (var part in entry.Parts[s])
+            var parts = entry.Parts[s];
+            for (int i = 0; i < parts.Length; i++)
             {
-                Raylib.DrawMesh(part, material, model);
+                if (skipAway && FacingGroups.FacesAway(entry.Facing[s][i], entry.Planes[s][i], eyeInMesh)) continue;
+                Raylib.DrawMesh(parts[i], material, model);
                 stats.DrawCalls++;
+                stats.Triangles += parts[i].TriangleCount;
             }
-            stats.Triangles += entry.Triangles[s];
         }
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
     }

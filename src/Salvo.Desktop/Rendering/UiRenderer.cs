@@ -52,7 +52,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         {
             if (sprite.Texture is { } t)
             {
-                texture = textures.Get(t);
+                texture = textures.Get(t, mipmaps: false);
                 if (t.Width > 0 && t.Height > 0)
                 {
                     var r = sprite.Region;

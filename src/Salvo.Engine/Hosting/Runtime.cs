@@ -24,6 +24,7 @@ public sealed class Runtime : IDisposable
     readonly List<SceneObject> endOfFrameDestroys = [];
     readonly Dictionary<FramePhase, List<Action>> hooks = [];
     double physicsAccumulator;
+    bool sceneJustLoaded;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -44,6 +45,7 @@ public sealed class Runtime : IDisposable
         UI.UiSystem.Install(this); // ahead of the video overlay, which may close on the very press the UI must ignore
         AddFrameHook(FramePhase.AfterInput, () => { if (Input.PointerWentDown) Services.Publisher.Overlay.Press(Input.PointerPosition, new Vector2(Screen.Width, Screen.Height)); });
         AddFrameHook(FramePhase.AfterTweens, () => Services.Tick(Time.UnscaledDeltaTime));
+        Scenes.SceneLoaded += _ => sceneJustLoaded = true;
     }
 
     public RuntimeOptions Options { get; }
@@ -59,6 +61,9 @@ public sealed class Runtime : IDisposable
     public TimedCalls TimedCalls { get; }
     public Routines Routines { get; }
     public PhysicsWorld Physics { get; } = new();
+
+    /// <summary>Section times of the current frame; the host clears it as each frame begins.</summary>
+    public FrameProfile Profile { get; } = new();
     public TweenManager Tweens { get; }
     public ProgressStore Store { get; }
     public PlatformServices Services { get; }
@@ -170,6 +175,10 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float realSeconds)
     {
+        // The frame that built a scene was long; the new scene starts as if it had been one ordinary
+        // frame, instead of catching up with a burst of physics steps.
+        if (sceneJustLoaded) realSeconds = Math.Min(realSeconds, 1f / Math.Max(1, Time.TargetFrameRate));
+        sceneJustLoaded = false;
         Time.Advance(realSeconds);
         Input.Update(InputSource?.Poll() ?? default);
         RunHooks(FramePhase.AfterInput);
@@ -209,6 +218,7 @@ public sealed class Runtime : IDisposable
 
     void RunPhysicsSteps()
     {
+        using var timing = Profile.Measure(FrameSection.Physics);
         physicsAccumulator += Time.FrameDeltaTime;
         int steps = 0;
         while (physicsAccumulator >= Time.FixedDeltaTime - 1e-7 && steps < 8)

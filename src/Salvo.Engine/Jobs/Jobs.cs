@@ -6,26 +6,28 @@ namespace Salvo.Engine.Jobs;
 /// </summary>
 public sealed class JobSystem
 {
-    /// <summary>Runs one piece of work on a worker.</summary>
-    public JobHandle Run(Action work) => new(Task.Run(work));
+    /// <summary>Runs one piece of work on a worker, after <paramref name="after"/> when one is given.</summary>
+    public JobHandle Run(Action work, JobHandle? after = null) => Start(work, after);
 
     /// <summary>Runs body(0) … body(count − 1) in order on one worker.</summary>
-    public JobHandle RunFor(int count, Action<int> body) => new(Task.Run(() =>
+    public JobHandle RunFor(int count, Action<int> body, JobHandle? after = null) => Start(() =>
     {
         for (int i = 0; i < count; i++) body(i);
-    }));
+    }, after);
 
     /// <summary>Spreads body over workers in batches of <paramref name="batchSize"/> consecutive iterations.</summary>
-    public JobHandle RunParallelFor(int count, int batchSize, Action<int> body)
+    public JobHandle RunParallelFor(int count, int batchSize, Action<int> body, JobHandle? after = null)
     {
         batchSize = Math.Max(1, batchSize);
         int batches = (count + batchSize - 1) / batchSize;
-        return new(Task.Run(() => Parallel.For(0, batches, b =>
+        return Start(() => Parallel.For(0, batches, b =>
         {
             int end = Math.Min(count, (b + 1) * batchSize);
             for (int i = b * batchSize; i < end; i++) body(i);
-        })));
+        }), after);
     }
+
+    static JobHandle Start(Action work, JobHandle? after) => after is null ? new(Task.Run(work)) : after.Then(work);
 }
 
 /// <summary>A scheduled job: ask whether it has finished, or wait for it.</summary>
@@ -38,6 +40,16 @@ public sealed class JobHandle
     public static JobHandle Completed { get; } = new(Task.CompletedTask);
 
     public bool IsCompleted => task.IsCompleted;
+
+    /// <summary>
+    /// A job that runs <paramref name="work"/> on a worker once this one has finished; a failure of this
+    /// job skips the work and surfaces from the new handle.
+    /// </summary>
+    public JobHandle Then(Action work) => new(task.ContinueWith(t =>
+    {
+        t.GetAwaiter().GetResult();
+        work();
+    }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
 
     /// <summary>Waits for the job; a failure inside the job surfaces here, on the caller's thread.</summary>
     public void Complete() => task.GetAwaiter().GetResult();

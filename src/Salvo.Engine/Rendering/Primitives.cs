@@ -39,8 +39,8 @@ public static class Primitives
         switch (type)
         {
             case PrimitiveType.Cube: Cube(b); break;
-            case PrimitiveType.Sphere: Rings(b, SphereRings(16, 0f)); break;
-            case PrimitiveType.Capsule: Rings(b, SphereRings(16, 0.5f)); break;
+            case PrimitiveType.Sphere: return Sphere();
+            case PrimitiveType.Capsule: Rings(b, SphereRings(16, 0.5f), 24); break;
             case PrimitiveType.Cylinder: Cylinder(b, 24); break;
             case PrimitiveType.Plane: Grid(b, 10, 10f); break;
             case PrimitiveType.Quad:
@@ -48,6 +48,22 @@ public static class Primitives
                 break;
         }
         return b.ToMesh(type.ToString());
+    }
+
+    /// <summary>
+    /// The unit sphere with two coarser stand-ins for when it is small on screen: the facets of a
+    /// stand-in stay within about a pixel of the true outline at the sizes it is used.
+    /// </summary>
+    static Mesh Sphere()
+    {
+        var meshes = new[] { (16, 24, 0f), (12, 16, 120f), (8, 12, 48f) }.Select(level =>
+        {
+            var b = new Builder();
+            Rings(b, SphereRings(level.Item1, 0f), level.Item2);
+            return (mesh: b.ToMesh(nameof(PrimitiveType.Sphere)), below: level.Item3);
+        }).ToArray();
+        for (int i = 1; i < meshes.Length; i++) MeshDetail.SetCoarser(meshes[i - 1].mesh, meshes[i].mesh, meshes[i].below);
+        return meshes[0].mesh;
     }
 
     static void Cube(Builder b)
@@ -72,9 +88,8 @@ public static class Primitives
         return rings;
     }
 
-    static void Rings(Builder b, List<(float theta, float dy)> rings)
+    static void Rings(Builder b, List<(float theta, float dy)> rings, int segments)
     {
-        const int segments = 24;
         float top = 0.5f + rings[0].dy, height = 2f * top;
         int start = b.Count;
         foreach (var (theta, dy) in rings)

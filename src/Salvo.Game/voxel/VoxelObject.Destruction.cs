@@ -51,6 +51,7 @@ public sealed partial class VoxelObject
     void ClearCell(int index, bool keepColour = false)
     {
         if (data.Blocks is null || (uint)index >= (uint)data.Blocks.Length) return;
+        BeforeGridWrite();
         data.Blocks[index] = keepColour ? data.Blocks[index].WithActive(false) : Voxel.Cleared;
         nearest?.Remove(index);
     }

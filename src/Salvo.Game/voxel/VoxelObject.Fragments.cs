@@ -96,6 +96,7 @@ public sealed partial class VoxelObject
     {
         var rnd = Runtime.Random;
         var paint = new Voxel(new Color(rnd.Value * 255f, rnd.Value * 255f, rnd.Value * 255f, 255f), true);
+        BeforeGridWrite();
         foreach (int index in cells)
             if ((uint)index < (uint)data.Blocks.Length) data.Blocks[index] = paint.WithActive(data.Blocks[index].active);
     }

@@ -170,6 +170,7 @@ public sealed partial class VoxelObject
         if (!store.Exists(key)) return;
         var stored = store.GetIntList(key, []);
         int outside = 0;
+        BeforeGridWrite();
         foreach (int index in stored)
             if (!VoxelGridMath.Clear(data, index)) outside++;
         // A damaged save must not take the model down; the list is kept as stored so nothing is lost.

@@ -50,29 +50,42 @@ public sealed partial class VoxelObject
         var grid = data.Blocks is null ? new VoxelData(length, []) : data;
         if (forceSafe || generationType == GenerationType.Safe)
         {
-            var b = safeBuilder = new MeshBuilderSafe(Runtime.Jobs, Runtime.Log.Error);
+            var b = safeBuilder = new MeshBuilderSafe(Runtime.Jobs, Runtime.Log.Error) { copyOnWorker = true };
             b.StartMeshDrawing(grid, allocator);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         if (generationType == GenerationType.Normal)
         {
-            var b = builder = new MeshBuilder(Runtime.Jobs, Runtime.Log.Error);
+            var b = builder = new MeshBuilder(Runtime.Jobs, Runtime.Log.Error) { copyOnWorker = true };
             b.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         if (generationType == GenerationType.Fast)
         {
-            var b = parallelBuilder = new MeshBuilderParallel(Runtime.Jobs, Runtime.Log.Error);
+            var b = parallelBuilder = new MeshBuilderParallel(Runtime.Jobs, Runtime.Log.Error) { copyOnWorker = true };
             b.StartMeshDrawing(grid, arrayLength, allocator, scheduleParallel);
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         return null;
     }
 
+    /// <summary>
+    /// Called before any cell of the live grid changes: a rebuild's worker may still be copying it, and
+    /// must not see half of a hit.
+    /// </summary>
+    void BeforeGridWrite()
+    {
+        builder?.WaitForGridCopy();
+        safeBuilder?.WaitForGridCopy();
+        parallelBuilder?.WaitForGridCopy();
+    }
+
     /// <summary>Takes the finished mesh and releases the builder; a rebuild started meanwhile keeps its own builder.</summary>
     Mesh? TakeMesh(RunningBuild running)
     {
-        var mesh = running.GetVoxelObject(use32BitInt);
+        Mesh? mesh;
+        using (Runtime.Profile.Measure(Salvo.Engine.Diagnostics.FrameSection.MeshWait))
+            mesh = running.GetVoxelObject(use32BitInt);
         running.Builder.Dispose();
         if (ReferenceEquals(safeBuilder, running.Builder)) safeBuilder = null;
         if (ReferenceEquals(builder, running.Builder)) builder = null;

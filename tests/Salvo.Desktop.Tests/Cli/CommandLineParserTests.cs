@@ -21,6 +21,8 @@ public class CommandLineParserTests
     [InlineData("--vox-stats", "--save-dir", "x")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--capture-moments", "shots")]
+    [InlineData("--headless", "--frame-log", "frames.csv")]
+    [InlineData("--headless", "--bench-play")]
     [InlineData("--start-level", "-2")]
     [InlineData("--start-level", "2147483647")]
     [InlineData("stray-argument")]

@@ -136,3 +136,33 @@ public class SceneLoadingTests
         Assert.True(limb.ActiveInHierarchy);
     }
 }
+
+public class SceneLoadPacingTests
+{
+    sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(true, 1)]   // the long frame built the scene: the new scene runs one step, no catch-up
+    [InlineData(false, 8)]  // an ordinary stall still catches up, as far as the step cap allows
+    public void LongFrame_AfterASceneSwitch_RunsNoBurstOfPhysicsSteps(bool sceneSwitched, int expectedSteps)
+    {
+        using var runtime = new Salvo.Engine.Hosting.Runtime(new Salvo.Engine.Hosting.RuntimeOptions { Headless = true });
+        runtime.Resources.RegisterScene("Level", _ => { });
+        var counter = runtime.CreateObject("Counter");
+        runtime.Scenes.DontDestroyOnLoad(counter);
+        var steps = counter.AddComponent<StepCounter>();
+        runtime.Frame(1f / 60f);
+        if (sceneSwitched) runtime.Scenes.LoadScene("Level");
+        runtime.Frame(1f / 60f);
+        steps.Steps = 0;
+
+        runtime.Frame(0.3f);  // the time the scene build took
+
+        Assert.Equal(expectedSteps, steps.Steps);
+    }
+}

@@ -71,7 +71,9 @@ public class VoxelCollapseTests
 
         Assert.Equal(64, voxel.GetVoxelCount());
         Assert.Empty(world.Named("Whole Fragment Collapsed"));
-        Assert.Equal(2, world.LogCount("Finished Building Mesh") - before);
+        // The hit rebuilds, and so does the finished collapse search; when the search ends first it stops the
+        // hit's build, so one or two builds both mean the mesh was redone without a cut.
+        Assert.InRange(world.LogCount("Finished Building Mesh") - before, 1, 2);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Salvo.Content.Levels;
+using Salvo.Content.Track;
 
 namespace Salvo.Tools.Levels;
 
@@ -160,18 +161,24 @@ public static class LevelGenerator
             return rings;
         }
 
+        int StackCount => Math.Min(2 + n / 6, 7);
+
+        (float x, float z) StackPlace(int i)
+        {
+            float from = 10f, to = TrayZ - 6f;
+            return (i % 2 == 0 ? -1.7f : 1.7f, Round(from + (to - from) * (i + 0.5f) / StackCount));
+        }
+
         public List<StackData> Stacks()
         {
             var stacks = new List<StackData>();
-            int count = Math.Min(2 + n / 6, 7);
-            float from = 10f, to = TrayZ - 6f;
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < StackCount; i++)
             {
-                float z = from + (to - from) * (i + 0.5f) / count;
+                var (x, z) = StackPlace(i);
                 stacks.Add(new StackData
                 {
-                    X = i % 2 == 0 ? -1.7f : 1.7f,
-                    Z = Round(z),
+                    X = x,
+                    Z = z,
                     Slots = 4,
                     Level = 0,
                     Moving = n >= 12 && rng.Next(100) < 20,
@@ -182,24 +189,50 @@ public static class LevelGenerator
             return stacks;
         }
 
+        /// <summary>
+        /// The spheres stand just before the last gate pair, where the volleys reach them from the
+        /// pair before on; the forge's moulds hang past the rocket tray's arch, clear of the pillars.
+        /// The pot, <see cref="ForgeTemplates.MouldsAhead"/> before the moulds, takes the ores first:
+        /// the weapon passes a sphere at 6 units a second, its ores ride the conveyor at 20.
+        /// </summary>
         public List<SphereData> Spheres()
         {
             var spheres = new List<SphereData>();
-            if (n < 2 || n % 2 == 1 && n < 10) return spheres;
-            int count = 1 + (n >= 20 ? 1 : 0);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < SphereCount; i++)
+            {
+                float z = SphereZ(i);
                 spheres.Add(new SphereData
                 {
-                    X = i % 2 == 0 ? 1.2f : -1.2f,
-                    Z = Round(GatesTo + 2f + 4f * i),
+                    X = SphereX(z, spheres),
+                    Z = z,
                     Count = 15 + 5 * (n / 5),
                     Level = 0,
                     Dirt = rng.Next(4) == 0,
                 });
+            }
             return spheres;
         }
 
-        public ForgeData? Forge() => Spheres().Count > 0 ? new ForgeData { Z = Round(TrayZ - 3f) } : null;
+        int SphereCount => n < 2 || n % 2 == 1 && n < 10 ? 0 : n >= 20 ? 2 : 1;
+
+        float SphereZ(int i) => Round(GatesTo - (SphereCount == 2 && i == 0 ? 4.6f : 1.8f));
+
+        /// <summary>The first place across the track where the sphere stands clear of the stacks and the sphere before it.</summary>
+        float SphereX(float z, List<SphereData> before)
+        {
+            foreach (float x in (float[])[0f, 1.15f, -1.15f])
+            {
+                bool clear = Enumerable.Range(0, StackCount).Select(StackPlace).All(st => MathF.Abs(st.z - z) >= 1.8f || MathF.Abs(st.x - x) >= 1.6f)
+                    && before.All(o => MathF.Abs(o.Z - z) >= 2.2f || MathF.Abs(o.X - x) >= 2.1f);
+                if (clear) return x;
+            }
+            return 0f;
+        }
+
+        /// <summary>Past the tray's arch, but a weapon fitting its new part must not run into the first pillar row.</summary>
+        float MouldsZ => MathF.Min(TrayZ + 2f, PillarsFrom - 3.5f);
+
+        public ForgeData? Forge() => SphereCount > 0 ? new ForgeData { Z = Round(MouldsZ - ForgeTemplates.MouldsAhead) } : null;
 
         public List<SpeedBeltData> SpeedBelts()
         {

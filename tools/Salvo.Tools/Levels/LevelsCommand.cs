@@ -22,6 +22,9 @@ public static class LevelsCommand
             File.WriteAllText(path, LevelFile.Serialize(level));
             written++;
         }
+        int bonus = FatalityLevelsCommand.Write(outDir);
+        if (bonus < 0) return 1;
+        written += bonus;
         Console.WriteLine($"wrote {written} level files to {outDir}");
         return 0;
     }

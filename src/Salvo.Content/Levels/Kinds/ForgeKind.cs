@@ -1,7 +1,15 @@
+using Salvo.Content.Track;
+
 namespace Salvo.Content.Levels.Kinds;
 
-/// <summary>Builds the level's forge. Their behaviours come with a later part of the game; until then the data is read and left standing.</summary>
+/// <summary>The level's forge: its pot stands at the file's z, its moulds a few units on.</summary>
 public static class ForgeKind
 {
-    public static void Build(LevelBuildContext ctx) => ctx.Skip("forge", ctx.Level.Forge is null ? 0 : 1);
+    public static void Build(LevelBuildContext ctx)
+    {
+        if (ctx.Level.Forge is not { } forge) return;
+        var stage = ForgeTemplates.Build(ctx.Runtime, "Forge_Stage", stage: 0);
+        stage.Transform.SetParent(ctx.Parent, worldPositionStays: false);
+        stage.Transform.LocalPosition = ctx.OnTrack(0f, forge.Z);
+    }
 }

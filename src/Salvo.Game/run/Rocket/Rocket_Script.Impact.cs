@@ -1,17 +1,11 @@
-using System.Numerics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
-using Salvo.Engine.Tweening;
 using Salvo.Game.Core;
-using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Game.Run;
 
 public sealed partial class Rocket_Script
 {
-    /// <summary>Closer than this, a boss part has no direction from the rocket.</summary>
-    const float SamePlace = 1e-5f;
-
     bool exploded;
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
@@ -50,35 +44,9 @@ public sealed partial class Rocket_Script
         exploded = true;
 
         this.Haptics().Light();
-        this.MainCamera()?.Transform.TweenShakeRotation(0.5f, 0.4f, 10, 90f, fadeOut: true);
-        this.CameraFollow()?.CallComeBackToFinal();
-        ReleaseExplosionEffect();
-        var position = Transform.Position;
-        this.Spawn("FX/Cube_Particles", position, Runtime.Random.Rotation());
-
-        foreach (var part in this.OverlapSphere(position, radius))
-        {
-            if (!part.Owner.IsBossPart()) continue;
-            var toPart = part.Transform.Position - position;
-            float distance = toPart.Length();
-            var normal = distance < SamePlace ? Vector3.Zero : toPart / distance;
-
-            if (part.GetComponentInParent<VoxelObject>() is { } voxels) Carve(voxels, position, normal);
-            // A part at the rocket's own place has no direction to be pushed in.
-            if (part.AttachedRigidbody is { } body && part.Transform.Root != Transform.Root && distance >= SamePlace)
-                body.AddImpulse(normal * (force / distance));
-        }
+        BossBlast.Explode(this, radius, force, overrideMax, particle);
         CustomDestroy();
     }
 
-    void Carve(VoxelObject voxels, Vector3 point, Vector3 normal) => voxels.AddDestruction(force, point, normal, overrideMax);
-
-    void ReleaseExplosionEffect()
-    {
-        if (particle is null || particle.IsDestroyed) return;
-        particle.Play();
-        particle.Transform.SetParent(null, worldPositionStays: true);
-        particle.Transform.LocalScale = new Vector3(3f);
-        Runtime.Destroy(particle.Owner, 2f);
-    }
+    void ReleaseExplosionEffect() => BossBlast.ReleaseEffect(particle);
 }

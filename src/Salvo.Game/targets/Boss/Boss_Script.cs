@@ -125,7 +125,8 @@ public sealed class Boss_Script : Behaviour
         foreach (var m in Managers)
         {
             if (!m.IsAlive()) continue;
-            m.player = player;
+            // After a scene change the boss still holds the last level's weapon, which is gone.
+            m.player = player.IsAlive() ? player : null;
             m.InvokeUpdateDynamicTarget();
         }
     }
@@ -175,7 +176,7 @@ public sealed class Boss_Script : Behaviour
             }
 
         var weapon = player.IsAlive() ? player : Runtime.FindObjectOfType<Player_Script>();
-        ProgressFlow.BossWrap(store, weapon?.Bosses ?? []);
+        ProgressFlow.BossWrap(store, weapon?.Bosses ?? Runtime.FindObjectOfType<Bonus.Fatality_Player_Script>()?.Bosses ?? []);
     }
 
     /// <summary>The legs give way: the boss sinks to <see cref="Bottom_Fall_Pos"/>, or is put there at once when that happened before.</summary>

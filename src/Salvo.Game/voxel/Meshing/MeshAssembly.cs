@@ -42,6 +42,24 @@ public static class MeshAssembly
         return mesh;
     }
 
+    /// <summary>
+    /// The same mesh data under the index format asked for: a worker assembles with 32-bit indices before
+    /// the caller's choice is known. 16-bit indices refuse a mesh of more than 65,535 vertices, as
+    /// <see cref="Create"/> does. Bounds and normals are the ones already computed.
+    /// </summary>
+    public static Mesh WithIndexFormat(Mesh assembled, bool use32BitInt)
+    {
+        if (use32BitInt) return assembled;
+        var mesh = new Mesh { IndexFormat = IndexFormat.UInt16 };
+        mesh.Vertices = assembled.Vertices;
+        mesh.Triangles = assembled.Triangles;
+        mesh.Colors = assembled.Colors;
+        mesh.UV = assembled.UV;
+        mesh.Bounds = assembled.Bounds;
+        mesh.Normals = assembled.Normals;
+        return mesh;
+    }
+
     /// <summary>Assembles quads that are already collected, in their order.</summary>
     public static Mesh FromQuads(SlicedQuads quads, int count, bool use32BitInt)
     {

@@ -44,12 +44,23 @@ public sealed class MeshGrid : IDisposable
     /// <summary>Copies the solid cells of <paramref name="chunk"/>; empty cells keep no colour.</summary>
     public static MeshGrid Copy(VoxelData chunk)
     {
+        var grid = new MeshGrid(chunk.Size);
+        grid.Fill(chunk);
+        return grid;
+    }
+
+    /// <summary>A copy of <paramref name="size"/> whose cells <see cref="Fill"/> takes later, on a worker.</summary>
+    public static MeshGrid Deferred(Int3 size) => new(size);
+
+    /// <summary>Takes the solid cells of <paramref name="chunk"/>; once per grid, from any one thread.</summary>
+    public void Fill(VoxelData chunk)
+    {
         var size = chunk.Size;
-        var grid = new MeshGrid(size);
+        var grid = this;
         int n = Math.Max(0, size.Volume);
         var blocks = chunk.Blocks ?? [];
         if (n == 0 || size.x <= 0 || size.y <= 0 || size.z <= 0)
-            return grid;
+            return;
 
         int X = size.x, Y = size.y, Z = size.z;
         for (int d = 0; d < 3; d++)
@@ -90,7 +101,6 @@ public sealed class MeshGrid : IDisposable
         grid.cells = cells;
         grid.palette = colors.ToArray();
         grid.exactColors = ColorsAreDistinct(grid.palette);
-        return grid;
     }
 
     /// <summary>

@@ -13,6 +13,17 @@ public abstract class VoxelMeshBuilder : JobOwner
     readonly Action<string> logError;
     protected MeshGrid? grid;
 
+    /// <summary>
+    /// Take the grid copy on a worker too, ahead of the sweep. The live grid must then stay unchanged
+    /// until <see cref="WaitForGridCopy"/> returns; the voxel object waits so before it changes a cell.
+    /// </summary>
+    public bool copyOnWorker;
+
+    JobHandle? gridCopy;
+
+    /// <summary>The mesh the worker assembled after its sweep (32-bit indices), taken by <see cref="GetVoxelObject"/>.</summary>
+    Mesh? assembled;
+
     /// <param name="jobs">Workers the build runs on.</param>
     /// <param name="logError">Receives "ERROR BUILDING MESH! \n" lines when a build fails.</param>
     protected VoxelMeshBuilder(JobSystem jobs, Action<string>? logError)
@@ -32,7 +43,9 @@ public abstract class VoxelMeshBuilder : JobOwner
         {
             handle?.Complete();
             ReleaseGrid();
-            return BuildMesh(use32BitInt);
+            var ready = assembled;
+            assembled = null;
+            return ready is null ? BuildMesh(use32BitInt) : MeshAssembly.WithIndexFormat(ready, use32BitInt);
         }
         catch (Exception e)
         {
@@ -41,6 +54,12 @@ public abstract class VoxelMeshBuilder : JobOwner
             return null;
         }
     }
+
+    /// <summary>
+    /// Schedules the sweep and, on the same worker once it is done, the mesh assembly, so the main thread
+    /// only picks the finished mesh up.
+    /// </summary>
+    protected JobHandle SweepThenAssemble(JobHandle sweep) => sweep.Then(() => assembled = BuildMesh(use32BitInt: true));
 
     /// <summary>The assembly alone, from the finished worker's buffers.</summary>
     public abstract Mesh BuildMesh(bool use32BitInt);
@@ -64,9 +83,30 @@ public abstract class VoxelMeshBuilder : JobOwner
         Reopen();
         WaitQuietly();
         ReleaseBuffers();
-        grid = MeshGrid.Copy(chunk);
-        return grid;
+        assembled = null;
+        gridCopy = null;
+        if (!copyOnWorker)
+        {
+            grid = MeshGrid.Copy(chunk);
+            return grid;
+        }
+        var copy = grid = MeshGrid.Deferred(chunk.Size);
+        gridCopy = jobs.Run(() => copy.Fill(chunk));
+        return copy;
     }
+
+    /// <summary>
+    /// Main thread: returns once the worker has finished reading the live grid (at once when it copied
+    /// on the main thread), so a cell may be changed without the build seeing half of the change.
+    /// </summary>
+    public void WaitForGridCopy()
+    {
+        try { gridCopy?.Complete(); }
+        catch (Exception) { } // the build reports its own failure when its mesh is taken
+    }
+
+    /// <summary>The job the sweep waits for: the grid copy, when it runs on a worker.</summary>
+    private protected JobHandle? CopyDone => gridCopy;
 
     /// <summary>Releases the worker's output buffers.</summary>
     protected abstract void ReleaseQuads();
@@ -84,7 +124,7 @@ public abstract class VoxelMeshBuilder : JobOwner
     private protected JobHandle SpreadPlanes(SlicedQuads quads, Action<int> plane)
     {
         int count = quads.PlaneCount;
-        return jobs.RunParallelFor(count, Math.Clamp(count / (4 * Environment.ProcessorCount), 1, 64), plane);
+        return jobs.RunParallelFor(count, Math.Clamp(count / (4 * Environment.ProcessorCount), 1, 64), plane, CopyDone);
     }
 
     protected sealed override void ReleaseBuffers()
@@ -116,7 +156,7 @@ public sealed class MeshBuilder(JobSystem jobs, Action<string>? logError = null)
         _ = allocator;
         var (quads, copy) = BeginSliced(chunk);
         var job = greedyJob = new VoxelRenderJob { quads = quads, quadIndex = new int[1], blocks = copy, chunkSize = chunk.Size };
-        handle = parallel ? SpreadPlanes(quads, job.ExecutePlane) : jobs.RunFor(3, job.Execute);
+        handle = SweepThenAssemble(parallel ? SpreadPlanes(quads, job.ExecutePlane) : jobs.RunFor(3, job.Execute, CopyDone));
     }
 
     public override Mesh BuildMesh(bool use32BitInt) =>
@@ -137,7 +177,7 @@ public sealed class MeshBuilderParallel(JobSystem jobs, Action<string>? logError
         _ = allocator;
         var (quads, copy) = BeginSliced(chunk);
         var job = greedyJob = new VoxelRenderJobParallel { quads = quads, quadIndex = new int[1], blocks = copy, chunkSize = chunk.Size };
-        handle = parallel ? SpreadPlanes(quads, job.Execute) : jobs.RunFor(quads.PlaneCount, job.Execute);
+        handle = SweepThenAssemble(parallel ? SpreadPlanes(quads, job.Execute) : jobs.RunFor(quads.PlaneCount, job.Execute, CopyDone));
     }
 
     public override Mesh BuildMesh(bool use32BitInt) =>
@@ -165,7 +205,7 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
             blocks = copy,
             modelSize = chunk.Size,
         };
-        handle = jobs.Run(greedyJob.Execute);
+        handle = SweepThenAssemble(jobs.Run(greedyJob.Execute, CopyDone));
     }
 
     public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.Create(

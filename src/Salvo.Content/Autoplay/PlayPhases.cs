@@ -1,0 +1,82 @@
+using Salvo.Content.Boot;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Scenes;
+using Salvo.Game.Progression;
+using Salvo.Game.Run;
+
+namespace Salvo.Content.Autoplay;
+
+/// <summary>
+/// Names the part of a level each frame belongs to, for the frame recorder and the play benchmark:
+/// "boot", "loading", "workshop", "start" (before the first touch), "run", "flight" (the finish and
+/// the final flight), "boss" (after the crash, while the rockets hit) and "end" (an end screen is up).
+/// Call <see cref="Observe"/> once after every frame.
+/// </summary>
+public sealed class PlayPhases(Runtime runtime)
+{
+    public const string Boot = "boot", Loading = "loading", Workshop = "workshop", Start = "start",
+        Run = "run", Flight = "flight", Boss = "boss", End = "end";
+
+    /// <summary>Phases in the order a level passes through them.</summary>
+    public static readonly string[] Order = [Boot, Loading, Workshop, Start, Run, Flight, Boss, End];
+
+    /// <summary>
+    /// Scenes that add a phase of their own (the workshop) name it here: the first non-null answer wins
+    /// over the weapon's state.
+    /// </summary>
+    public static readonly List<Func<Runtime, string?>> Detectors = [WorkshopOpen];
+
+    Player_Script? player;
+    bool started;
+
+    /// <summary>The level the current weapon was made for (the store advances it when the end screen opens).</summary>
+    public int Level { get; private set; }
+
+    public string Phase { get; private set; } = Boot;
+
+    public string Observe()
+    {
+        Phase = Classify();
+        return Phase;
+    }
+
+    string Classify()
+    {
+        if (runtime.Scenes.ActiveScene.Name == BootScene.Name) return Boot;
+        var current = AutoplayBot.FindPlayer(runtime);
+        if (current is null) return player is null ? Loading : Phase;
+        if (!ReferenceEquals(current, player))
+        {
+            player = current;
+            started = false;
+            Level = runtime.Store.GetInt(ProgressKeys.CurrentLevel, ProgressKeys.CurrentLevelDefault);
+        }
+        if (EndScreenUp()) return End;
+        foreach (var detect in Detectors)
+            if (detect(runtime) is { } named) return named;
+        if (current.IsExploded) return Boss;
+        bool following = current.follower is { } f && f.Follow;
+        started |= following;
+        if (current.IsFlyingToTarget || (started && !following)) return Flight;
+        return following ? Run : Start;
+    }
+
+    bool EndScreenUp()
+    {
+        foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
+            if (root.ActiveInHierarchy && IsEndScreen(root.Name)) return true;
+        return false;
+    }
+
+    static bool IsEndScreen(string name) =>
+        name == LevelOutcome.LevelCompleteTemplate + "(Clone)" || name == LevelOutcome.LevelFailedTemplate + "(Clone)"
+        || name == LevelOutcome.BonusOfferTemplate + "(Clone)";
+
+    /// <summary>A workshop scene marks itself with an active root named "Workshop".</summary>
+    static string? WorkshopOpen(Runtime runtime)
+    {
+        foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
+            if (root.ActiveInHierarchy && root.Name == "Workshop") return Workshop;
+        return null;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Salvo.Content.Bosses;
+using Salvo.Content.Environment;
+using Salvo.Engine.Scenes;
+using Salvo.Game.Core;
+using Salvo.Game.Targets;
+
+namespace Salvo.Content.Bonus;
+
+/// <summary>
+/// Brings a bonus track to the boss. The bonus placement sets the boss's root z by boss number and locks
+/// the creature's own z to the same value, which leaves the bosses anywhere from far behind the track's
+/// start to hundreds of units beyond its end; so the track, its ground and the end-of-level camera pose
+/// move along z until the finish stands <see cref="FinishToBoss"/> units before the creature's front,
+/// and go down with a boss whose legs gave way.
+/// </summary>
+public sealed class BonusStage : Behaviour
+{
+    /// <summary>From the finish to the creature: a little over two seconds of flight, one for the rockets to take their places.</summary>
+    public const float FinishToBoss = 40f;
+
+    /// <summary>How far a fallen boss has sunk (the regular levels lower their track by as much).</summary>
+    const float FallenDrop = 30f;
+
+    public float FinishZ;
+
+    /// <summary>The world z of the creature's front once placed for the bonus level, or null without a boss.</summary>
+    public float? BossFrontZ { get; private set; }
+
+    protected override void OnCreated()
+    {
+        var boss = this.FindBoss();
+        if (boss is null) return;
+        int number = boss.BossNumber - '0';
+        if (number is < 1 or > 9) return;
+        var manifest = SceneBosses.Load(Runtime, number);
+        float front = SceneBosses.FrontZ(manifest);
+        // After its first frame the boss object's own z equals the root's locked z.
+        float bossObjectZ = boss.Transform.Root.Position.Z + boss.TargetRootPos.Z;
+        BossFrontZ = bossObjectZ + BossStage.PivotZ(number, front) + front;
+        float shift = BossFrontZ.Value - FinishToBoss - FinishZ;
+        float drop = boss.IsFallen ? FallenDrop : 0f;
+        Transform.Position += new Vector3(0f, -drop, shift);
+        if (Runtime.Find(RunStage.GroundName) is { } ground) ground.Transform.Position += new Vector3(0f, -drop, shift);
+        if (Runtime.Find(RunStage.FinalCamName) is { } finalCam)
+        {
+            finalCam.Transform.Position = new Vector3(16f, 14f - drop, BossFrontZ.Value - 24f);
+            finalCam.Transform.LookAt(new Vector3(0f, 9f - drop, BossFrontZ.Value + 10f));
+        }
+    }
+}

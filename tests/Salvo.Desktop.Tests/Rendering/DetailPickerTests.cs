@@ -1,0 +1,35 @@
+using System.Numerics;
+using Salvo.Desktop.Rendering;
+using Salvo.Engine.Rendering;
+
+namespace Salvo.Desktop.Tests.Rendering;
+
+public class DetailPickerTests
+{
+    static readonly Mesh Sphere = Primitives.BuildMesh(PrimitiveType.Sphere);
+
+    // A 960-pixel-high view with a 60° field: one unit at depth d covers about 831 / d pixels.
+    static readonly View3D View = new(Matrix4x4.Identity, ClipSpace.Perspective(60f, 540f / 960f, 0.3f, 500f), -Vector3.UnitY, Vector3.One, Vector3.Zero);
+
+    [Theory]
+    [InlineData(2f, 1, 720)]    // big on screen: the full sphere
+    [InlineData(10f, 1, 352)]   // about 80 pixels across: the middle stand-in
+    [InlineData(40f, 1, 168)]   // about 20 pixels: the coarsest
+    [InlineData(40f, 4, 352)]   // the same distance at four times the size
+    public void Pick_Sphere_TakesTheStandInForItsSizeOnScreen(float depth, float scale, int triangles)
+    {
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, -depth);
+
+        var mesh = new DetailPicker(View, 960).Pick(Sphere, model);
+
+        Assert.Equal(triangles, mesh.Triangles.Length / 3);
+    }
+
+    [Fact]
+    public void Pick_MeshWithoutStandIn_IsItself()
+    {
+        var cube = Primitives.BuildMesh(PrimitiveType.Cube);
+
+        Assert.Same(cube, new DetailPicker(View, 960).Pick(cube, Matrix4x4.CreateTranslation(0, 0, -400)));
+    }
+}
