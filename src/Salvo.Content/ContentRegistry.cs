@@ -26,6 +26,7 @@ public static class ContentRegistry
         SettingsMenu.Register(resources);
         FlightTutorial.Register(resources);
         OffersContent.Register(runtime);
+        Workshop.WorkshopContent.Register(resources);
         LevelSceneBuilder.Register(resources);
         Bonus.BonusContent.Register(runtime);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.

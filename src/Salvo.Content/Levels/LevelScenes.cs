@@ -4,6 +4,7 @@ using Salvo.Content.Bosses;
 using Salvo.Content.Build;
 using Salvo.Content.Environment;
 using Salvo.Content.Offers;
+using Salvo.Content.Weapons;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Paths;
 using Salvo.Engine.Rendering;
@@ -91,6 +92,8 @@ public static class LevelSceneBuilder
         hud.Slider.player = player;
         OffersContent.BuildStartDoubleWeaponButton(hud.Canvas);
         OffersContent.BuildStackUpgradeCallButton(hud.Canvas);
+        var workshop = Workshop.WorkshopContent.Build(runtime, player, hud, camera.Owner);
+        WeaponsContent.Build(runtime, player, workshop.Stage, workshop.Screen, sceneLevel);
     }
 }
 

@@ -12,6 +12,8 @@ public static class CommandLineParser
 {
     public const int UsageError = 2;
 
+    public const int MaxStartLevel = 1_000_000;
+
     public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
         var saveDir = new Option<string>("--save-dir") { Description = "Folder for the progress store, logs, screenshots and crash reports.", HelpName = "DIR" };
@@ -46,7 +48,12 @@ public static class CommandLineParser
         var voxStats = new Option<string>("--vox-stats") { Description = "Print the statistics of a VOX model and quit.", HelpName = "PATH" };
         var captureMoments = new Option<string>("--capture-moments") { Description = "Save a PNG of each memorable moment of the run into DIR.", HelpName = "DIR", Hidden = true };
         var startLevel = new Option<int>("--start-level") { Description = "Start at level N (writes the progress store).", HelpName = "N", Hidden = true };
-        startLevel.Validators.Add(r => RequireNonNegative(r, "--start-level"));
+        startLevel.Validators.Add(r =>
+        {
+            // The level counter goes up by one per level won; a start near the top of the range would wrap.
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v is < 0 or > MaxStartLevel)
+                r.AddError($"--start-level must be 0 to {MaxStartLevel}, not {v}.");
+        });
         var frameLog = new Option<string>("--frame-log") { Description = "Write one CSV row per frame: work time by section, triangles, draw calls, phase.", HelpName = "PATH" };
         var benchPlay = new Option<bool>("--bench-play") { Description = "Let the bot play --levels levels (default 1) in the window, then print frame figures per phase and a reference." };
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };

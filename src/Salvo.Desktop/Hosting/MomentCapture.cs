@@ -46,6 +46,12 @@ public sealed class MomentCapture
         moments =
         [
             new("gate_pair.png", 0, GatePairAhead),
+            new("orerun-sphere-under-fire.png", 3, () => runtime.FindObjectsOfType<Resource_Sphere_Script>().Exists(s => s.Ores.Count > 0 && !s.IsCollected
+                && AutoplayBot.FindPlayer(runtime) is { } p && p.Transform.Position.Z > s.Transform.Position.Z - 11f)),
+            new("orerun-ores-on-conveyor.png", 6, () => runtime.FindObjectsOfType<Ore_Script>().Count(o => o.DoOnce) >= 12),
+            new("orerun-mould-filling.png", 0, () => runtime.FindObjectsOfType<Forge_Weapon_Script>().Exists(m => !m.IsForged && m.MaskFill > 0.3f)),
+            new("orerun-mould-filled.png", 20, () => runtime.FindObjectsOfType<Forge_Weapon_Script>().Exists(m => m.IsForged && !m.IsCollected)),
+            new("orerun-fit.png", 8, () => AutoplayBot.FindPlayer(runtime) is { IsReloadingRocket: true }),
             new("pillar_row_turrets.png", 40, () => Turrets().Count > 0),
             new("tray_loading.png", 14, () => runtime.FindObjectOfType<Finish_Rockets_Stack>() is { IsLoadingRockets: true }),
             new("launch.png", 12, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),

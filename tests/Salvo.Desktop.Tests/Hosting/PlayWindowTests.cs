@@ -33,8 +33,9 @@ public class PlayWindowTests
     {
         var save = Path.Join(dir, "save");
         var exe = Path.Join(AppContext.BaseDirectory, "salvo.dll");
+        // Level 2 opens on the workshop without its tutorial, on a ground that is not white; START puts the run screen up.
         var script = $$"""
-            dotnet '{{exe}}' --save-dir '{{save}}' & pid=$!
+            dotnet '{{exe}}' --save-dir '{{save}}' --start-level 2 & pid=$!
             sleep 9
             W=$(xdotool search --name salvo | head -1)
             shot() { xdotool keydown F2; sleep 0.15; xdotool keyup F2; sleep 0.4; }
@@ -77,6 +78,7 @@ public class PlayWindowTests
         try
         {
             var shots = Play(dir.FullName, """
+                xdotool mousemove --window $W 440 864 click 1; sleep 1.5
                 shot
                 xdotool mousemove --window $W 270 480 mousedown 1 sleep 0.1 mousemove --window $W 330 480 sleep 0.1 mousemove --window $W 420 480 sleep 1.2
                 shot

@@ -27,12 +27,8 @@ public sealed partial class Player_Script
         if (IsFlyingToTarget) return;
 
         if (RocketLevel_Text.IsAlive() && RocketLevel_Text!.Transform.Parent?.Parent is { } panel) panel.Owner.SetActive(false);
-        if (this.CameraFollow() is { } cam) cam.IsRotateFollow = true;
-        if (follower.IsAlive()) follower!.Follow = false;
-        Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        FlightControl.TakeOff(this, follower, Sphere_Collision, slider);
         IsFlyingToTarget = true;
-        Sphere_Collision?.SetActive(true);
-        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
 
         for (int i = 0; i < Rockets.Count; i++)
         {
@@ -50,22 +46,7 @@ public sealed partial class Player_Script
 
     protected override void OnPhysicsStep()
     {
-        if (!IsFlyingToTarget) return;
-        var input = Runtime.Input;
-        float width = Runtime.Screen.Width;
-        var pointer = new Vector3(input.PointerPosition * (width > 0 ? ReferenceScreenWidth / width : 1f), 0f);
-        if (input.PointerWentDown) OldMousePos = pointer;
-        if (input.PointerHeld)
-        {
-            var e = Transform.EulerAngles; // already 0..360
-            var target = Euler.ToQuaternion(
-                e.X + (OldMousePos.Y - pointer.Y) * 1.5f,
-                e.Y + (pointer.X - OldMousePos.X) * 1.5f,
-                0f);
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target, 0.05f);
-        }
-        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Transform.Forward * Speed;
-        OldMousePos = pointer;
+        if (IsFlyingToTarget) FlightControl.Step(this, ref OldMousePos, 1.5f, Speed);
     }
 
     /// <summary>

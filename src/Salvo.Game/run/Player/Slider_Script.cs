@@ -9,7 +9,7 @@ namespace Salvo.Game.Run;
 /// The scene binds the slider control's value-changed event to <see cref="ValueChanged"/> and its
 /// touch to <see cref="StartMoving"/>.
 /// </summary>
-public sealed class Slider_Script : Behaviour
+public class Slider_Script : Behaviour
 {
 #pragma warning disable CS0414 // kept with the slider's record although nothing reads them
     public Slider? Slider;
