@@ -32,6 +32,8 @@ public static class CommandLineParser
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before quitting.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the same game without a window." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var bot = new Option<string>("--bot") { Description = "With --autoplay: 'regular' steers the final flight into the boss, 'lazy' never touches the screen once the flight begins.", DefaultValueFactory = _ => "regular" };
+        bot.AcceptOnlyFromAmong("regular", "lazy");
         var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels (1 or more).", HelpName = "N" };
         levels.Validators.Add(r =>
         {
@@ -58,7 +60,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, bot, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
         };
         foreach (var option in root.Options)
             if (option.ValueType == typeof(string))
@@ -91,6 +93,7 @@ public static class CommandLineParser
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay) || result.GetValue(benchPlay),
             Levels = result.GetValue(levels),
+            LazyBot = result.GetValue(bot) == "lazy",
             ViewVoxPath = result.GetValue(viewVox),
             ViewVoxHits = result.GetValue(viewVoxHits),
             ShowVideoOverlay = result.GetValue(showVideo),
