@@ -17,7 +17,7 @@ public static class WorkshopContent
         NewOreCard.Register(resources);
     }
 
-    public static void Build(Runtime runtime, Player_Script player, RunHud hud, SceneObject runCamera)
+    public static (WorkshopStage.Built Stage, WorkshopScreen.Built Screen) Build(Runtime runtime, Player_Script player, RunHud hud, SceneObject runCamera)
     {
         // The run weapon wears the body looks over its own model.
         var runBodies = player.Weapon is { } weapon ? WorkshopWeapon.BuildBodies(runtime, weapon.Transform, full: false) : [];
@@ -42,5 +42,6 @@ public static class WorkshopContent
         var cover = screen.Canvas.AddComponent<WorkshopCover>();
         for (int i = 0; i < hud.Canvas.Transform.ChildCount; i++)
             if (hud.Canvas.Transform.GetChild(i).Owner is { Name: not "Top_Bar" } child) cover.Covered.Add(child);
+        return (stage, screen);
     }
 }

@@ -18,8 +18,9 @@ public static class WorkshopStage
 {
     public const string CameraName = "Merge_Camera";
     public const string PlateName = "Merge_Plate";
-    public const string BodySlotName = "Body_Slot (1)";
-    public const string ExtSlotName = "Ext_Slot (1)";
+    // The tutorial points at the first weapon's slots by these names.
+    public const string BodySlotName = Tutorial_Manager_Script.BodySlotName;
+    public const string ExtSlotName = Tutorial_Manager_Script.ExtensionSlotName;
     public const int Columns = 4, Rows = 3;
 
     /// <summary>Where the workshop stands: far beside the track, out of the run camera's view.</summary>
@@ -111,7 +112,7 @@ public static class WorkshopStage
         return (body, ext);
     }
 
-    static Merge_Weapon_Manager_Script Slot(Runtime runtime, Transform root, string name, Vector3 at, string caption, bool isTube)
+    internal static Merge_Weapon_Manager_Script Slot(Runtime runtime, Transform root, string name, Vector3 at, string caption, bool isTube)
     {
         var m = ContentMaterials.Of(runtime);
         var o = Shapes.Empty(runtime, name, root, at);

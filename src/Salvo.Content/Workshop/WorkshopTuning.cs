@@ -2,7 +2,7 @@ namespace Salvo.Content.Workshop;
 
 /// <summary>
 /// The workshop's numbers: what each slot level adds to the three stats, where the shop's ore level
-/// rises, and the base price list (empty, so the appended runs start at 10 and a first ore is cheap).
+/// rises, and the base price list (one free ore, then the appended runs from 10 on).
 /// </summary>
 public static class WorkshopTuning
 {
@@ -25,8 +25,8 @@ public static class WorkshopTuning
     /// <summary>Purchases at which the shop's ore level n is left for n + 1 (entry n − 1).</summary>
     public static readonly int[] MaxBoughts = [12, 30, 55, 85, 120, 160, 210, 270, 340, 420, 510, 610, 720, 840, 970, 1100];
 
-    /// <summary>The scene's base price list; the shop appends its rising runs to it.</summary>
-    public static readonly float[] BasePrices = [];
+    /// <summary>The scene's base price list: the first ore is free, so a fresh store can buy (and the first tutorial has a purchase to show); the shop appends its rising runs to it.</summary>
+    public static readonly float[] BasePrices = [0f];
 
     /// <summary>Index 0 is the empty slot; levels 1..16 rise from <paramref name="first"/> to <paramref name="top"/>, faster at first.</summary>
     static float[] Curve(float empty, float first, float top)

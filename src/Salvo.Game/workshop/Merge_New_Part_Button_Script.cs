@@ -43,6 +43,7 @@ public sealed class Merge_New_Part_Button_Script : RewardedOffer
     public Label? GiftButtonText;
     public int GiftsCount;
     public SceneObject? Weapons_Button;
+    public Weapons_Variable_Referencer_Script? Weapon_Referencer;
     public SceneObject? TutorialScreenNewPart;
     public Merge_Plate_Script? Plate;
 
@@ -67,6 +68,7 @@ public sealed class Merge_New_Part_Button_Script : RewardedOffer
                 store.SetBool(ProgressKeys.IsWeaponButtonAnimation, false);
             }
         }
+        Weapon_Referencer?.StartLoad();
         money_balance ??= this.FindAll<Money_Balance_Script>().FirstOrDefault();
         Plate ??= this.FindAll<Merge_Plate_Script>().FirstOrDefault();
         OresBought = store.GetInt(ProgressKeys.OresBought, ProgressKeys.OresBoughtDefault);

@@ -15,23 +15,19 @@ namespace Salvo.Content.Autoplay.Workshop;
 /// </summary>
 public sealed class WorkshopBotSkill : IBotSkill
 {
-    /// <summary>Frames a drag takes from press to release; the ore follows the finger on the way.</summary>
-    const int DragFrames = 5;
-
     /// <summary>Frames to let the workshop settle (its buttons take presses after 0.25 s) and between actions.</summary>
     const int SettleFrames = 20, PauseFrames = 1;
 
     /// <summary>A player does not spend a whole visit in the workshop: after this many actions the bot starts the run.</summary>
     const int MaxActions = 100;
 
-    Vector2 from, to;
-    int dragFrame = -1;
+    readonly BotDrag drag = new();
     bool releaseNext, freeOreTaken;
     int waited, pause, actions;
 
     public void Reset()
     {
-        dragFrame = -1;
+        drag.Cancel();
         releaseNext = false;
         freeOreTaken = false;
         waited = 0;
@@ -51,7 +47,7 @@ public sealed class WorkshopBotSkill : IBotSkill
             input.Release();
             return true;
         }
-        if (dragFrame >= 0) return Drag(input);
+        if (drag.Active) return drag.Step(input);
         if (waited++ < SettleFrames || pause-- > 0)
         {
             input.Release();
@@ -86,10 +82,8 @@ public sealed class WorkshopBotSkill : IBotSkill
         }
         if (plate is not null && NextMove(runtime, plate) is var (ore, target))
         {
-            from = Screen(camera, ore);
-            to = Screen(camera, target);
-            dragFrame = 0;
-            return Drag(input);
+            drag.Start(Screen(camera, ore), Screen(camera, target));
+            return drag.Step(input);
         }
         return PressStart(bot, start, input);
     }
@@ -142,28 +136,6 @@ public sealed class WorkshopBotSkill : IBotSkill
     {
         input.Press(Screen(camera, world));
         releaseNext = true;
-        return true;
-    }
-
-    bool Drag(Engine.Input.ScriptedInput input)
-    {
-        if (dragFrame == 0)
-        {
-            // The finger first goes down where the ore is, without moving, so the press finds it.
-            input.Release();
-            input.MoveTo(from);
-            dragFrame++;
-            return true;
-        }
-        if (dragFrame <= DragFrames + 1)
-        {
-            float t = Math.Clamp((dragFrame - 1) / (float)DragFrames, 0f, 1f);
-            input.Press(Vector2.Lerp(from, to, t));
-            dragFrame++;
-            return true;
-        }
-        input.Release();
-        dragFrame = -1;
         return true;
     }
 }
