@@ -23,6 +23,8 @@ public static class ContentRegistry
         WeaponBuilder.Register(resources);
         TrackTemplates.Register(resources);
         OutcomeScreens.Register(resources);
+        SettingsMenu.Register(resources);
+        FlightTutorial.Register(resources);
         OffersContent.Register(runtime);
         Workshop.WorkshopContent.Register(resources);
         LevelSceneBuilder.Register(resources);

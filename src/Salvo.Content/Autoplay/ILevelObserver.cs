@@ -24,6 +24,7 @@ public static class LevelObservers
     [
         runtime => new WeaponsObserver(runtime),
         runtime => new Workshop.WorkshopObserver(runtime),
+        _ => new FlightObserver(),
         runtime => new OreRunObserver(runtime),
         runtime => new FatalityLevelObserver(runtime),
     ];

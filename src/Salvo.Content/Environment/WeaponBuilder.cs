@@ -64,7 +64,18 @@ public static class WeaponBuilder
         player.Sphere_Collision = CollisionSphere(runtime, o, player);
         o.AddComponent<Tray_Upgrade_Script>();
         player.Rocket_Fly_Places = FlyPlaces(runtime, o);
+        o.AddComponent<Effects.CrashBlast>();
+        AddMinigun(runtime, o);
         return player;
+    }
+
+    /// <summary>The minigun rides on the weapon's right side; it hides itself until the end-of-level reward has been won.</summary>
+    static void AddMinigun(Runtime runtime, SceneObject weapon)
+    {
+        if (runtime.Resources.Load(Track.TrackTemplates.Minigun) is not { } template) return;
+        var gun = runtime.Instantiate(template, weapon.Transform.Position, weapon.Transform.Rotation);
+        gun.Transform.SetParent(weapon.Transform, worldPositionStays: true);
+        gun.Transform.LocalPosition = new Vector3(0.85f, 0.35f, 0.1f);
     }
 
     // The crash sensor: shown for the flight, it hands every contact to the weapon, which picks the boss's.
@@ -83,15 +94,12 @@ public static class WeaponBuilder
     static List<SceneObject> FlyPlaces(Runtime runtime, SceneObject weapon)
     {
         var parent = Shapes.Empty(runtime, "Rocket_Fly_Places", weapon.Transform, Vector3.Zero);
-        var places = new List<SceneObject>();
+        var spots = new List<Vector3>();
         for (int ring = 0; ring < 3; ring++)
             for (int row = 0; row < 3; row++)
                 for (int col = 0; col < 8; col++)
-                {
-                    float x = (col - 3.5f) * (0.75f + 0.15f * ring);
-                    float y = (row - 1) * 0.7f + 0.2f * ring;
-                    places.Add(Shapes.Empty(runtime, "Fly_Place", parent.Transform, new Vector3(x, y, -1.2f - 1.1f * ring)));
-                }
-        return places;
+                    spots.Add(new Vector3((col - 3.5f) * (0.75f + 0.15f * ring), (row - 1) * 0.7f + 0.2f * ring, -1.2f - 1.1f * ring));
+        // The first rockets ride closest to the weapon's line, so even a small salvo hits where the weapon does.
+        return spots.OrderBy(p => p.Length()).Select(p => Shapes.Empty(runtime, "Fly_Place", parent.Transform, p)).ToList();
     }
 }

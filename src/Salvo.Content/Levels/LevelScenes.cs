@@ -74,6 +74,8 @@ public static class LevelSceneBuilder
 
     static void BuildSurroundings(Runtime runtime, LevelTheme theme, SplinePath? track, IEnumerable<int> bosses, int sceneLevel, float startZ, float finishZ)
     {
+        Effects.DestructionSounds.Place(runtime);
+        Screens.LevelCurtain.Build(runtime, theme.Sky);
         RunStage.Light(runtime, theme);
         RunStage.Ground(runtime, startZ - 80f, finishZ + 200f);
         var player = WeaponBuilder.Build(runtime, track);

@@ -40,7 +40,10 @@ public static class NewOreCard
         var card = Element(content, "Card", new Vector2(0, 260), new Vector2(420, 420));
         Text(content, "Title", "NEW ORE!", 110, OfferSprites.Gold, new Vector2(0, 640), new Vector2(900, 140));
         var crate = Shape(card, "Crate_Image", UiSprites.Panel, OreTemplates.LevelColors[1], Vector2.Zero, new Vector2(360, 360));
-        Shape(card, "Crate_Shine", UiSprites.Panel, new Color(1, 1, 1, 0.16f), new Vector2(0, 70), new Vector2(300, 140));
+        Shape(card, "Crate_Lid", UiSprites.Panel, new Color(0, 0, 0, 0.22f), new Vector2(0, 125), new Vector2(360, 110));
+        Shape(card, "Crate_Band", OfferSprites.Square, new Color(1, 1, 1, 0.28f), new Vector2(0, -20), new Vector2(60, 300));
+        Shape(card, "Crate_Shine", UiSprites.Panel, new Color(1, 1, 1, 0.12f), new Vector2(-90, -60), new Vector2(90, 150));
+        var crateLevel = Text(card, "Crate_Level", "2", 190, Color.White, new Vector2(0, -30), new Vector2(300, 220));
         var level = Text(content, "LevelText", "LEVEL 2", 88, Color.White, new Vector2(0, 0), new Vector2(700, 110));
 
         var bar = Element(content, "Progress", new Vector2(0, -120), new Vector2(640, 56));
@@ -77,6 +80,7 @@ public static class NewOreCard
         script.Crate_Image = crate;
         script.CrateColors = [.. OreTemplates.LevelColors];
         script.LevelText = level;
+        script.CrateLevelText = crateLevel;
         script.GiftImage = giftImage;
         script.GiftsCountText = giftText;
         script.GiftImage_R = giftImageR;
@@ -103,8 +107,15 @@ public static class NewOreCard
     static SceneObject MoveHint(Runtime runtime)
     {
         var root = Canvas(runtime, Merge_Start_Button_Script.MoveHintTemplate, 2);
-        var hand = Element(root, "Hand", new Vector2(0, 300), new Vector2(130, 160), new Vector2(0.5f, 0f));
-        var image = hand.AddComponent<Image>();
+        var hand = Element(root, "Hand", new Vector2(0, 300), new Vector2(150, 185), new Vector2(0.5f, 0f));
+        // A dark copy behind the white hand keeps it readable over the white track.
+        var shadow = Element(hand, "Hand_Shadow", new Vector2(8, -8), new Vector2(150, 185));
+        var back = shadow.AddComponent<Image>();
+        back.Sprite = UiSprites.Hand;
+        back.Color = new Color(0.05f, 0.1f, 0.2f, 0.75f);
+        back.RaycastTarget = false;
+        var front = Element(hand, "Hand_Image", Vector2.Zero, new Vector2(150, 185));
+        var image = front.AddComponent<Image>();
         image.Sprite = UiSprites.Hand;
         image.RaycastTarget = false;
         hand.AddComponent<Environment.Sway>();

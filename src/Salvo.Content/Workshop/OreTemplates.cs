@@ -61,13 +61,13 @@ public static class OreTemplates
         {
             path = ModelPath(level),
             objectScale = VoxelSize,
-            pivotType = VoxelObject.PivotType.Min,
             createCollider = false,
             destructible = false,
         });
-        // The model's cells run from its corner: centre it on the spot.
+        // The model's cells run from its corner (model y turns into the scene's -z): centre its footprint on the spot.
         int n = 8 + (level - 1) * 6 / 15;
-        model.Transform.LocalPosition = new Vector3(-n * VoxelSize / 2f, 0.12f, -n * VoxelSize / 2f);
+        float half = (n / 2f - 0.5f) * VoxelSize;
+        model.Transform.LocalPosition = new Vector3(-half, 0.12f - 0.5f * VoxelSize, half);
 
         Badge(runtime, root.Transform, level, n * VoxelSize + 0.25f);
         AdCube(runtime, root.Transform);

@@ -116,8 +116,8 @@ public static class WorkshopStage
     {
         var m = ContentMaterials.Of(runtime);
         var o = Shapes.Empty(runtime, name, root, at);
-        Shapes.Tube(runtime, "Socket", o.Transform, new Vector3(0, -0.03f, 0), new Vector3(1.4f, 0.06f, 1.4f), m.Solid(Color.FromHex("#22304A")));
-        var outline = Shapes.Empty(runtime, "Outline", o.Transform, new Vector3(0, 0.02f, 0));
+        Shapes.Tube(runtime, "Socket", o.Transform, new Vector3(0, 0.01f, 0), new Vector3(1.4f, 0.06f, 1.4f), m.Solid(Color.FromHex("#22304A")));
+        var outline = Shapes.Empty(runtime, "Outline", o.Transform, new Vector3(0, 0.05f, 0));
         outline.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
         var ring = outline.AddComponent<SpriteRenderer>();
         ring.Sprite = UiSprites.Ring;

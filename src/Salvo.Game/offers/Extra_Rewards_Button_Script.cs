@@ -24,6 +24,9 @@ public sealed class Extra_Rewards_Button_Script : RewardedOffer
     public List<Sprite> CrateSprites = [];
     public List<Color> CrateColors = [];
     public Label? LevelText;
+
+    /// <summary>The level's number on the crate picture.</summary>
+    public Label? CrateLevelText;
     public SceneObject? GiftImage;
     public Label? GiftsCountText;
     public SceneObject? GiftImage_R;
@@ -47,6 +50,7 @@ public sealed class Extra_Rewards_Button_Script : RewardedOffer
         int level = UnlockedLevel;
         Paint(Crate_Image, level - 1);
         if (LevelText is not null) LevelText.Text = "LEVEL " + level;
+        if (CrateLevelText is not null) CrateLevelText.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var store = this.Store();
         store.SetInt(ProgressKeys.MaxCrateLevel, level);
         (Card ?? Owner).Transform.TweenScale((Card ?? Owner).Transform.LocalScale * 1.06f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);

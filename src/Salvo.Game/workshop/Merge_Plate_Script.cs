@@ -41,6 +41,9 @@ public sealed class Merge_Plate_Script : Behaviour
     {
         var store = this.Store();
         if (!store.Exists(PendingOresKey) || FirstFreeSpot() is null) return;
+        // A dragged ore's home looks free but is still its own until the drop.
+        foreach (var ore in this.FindAll<Merge_Item_Script>())
+            if (ore.IsHovered) return;
         var list = store.GetIntList(PendingOresKey, []);
         while (list.Count > 0 && FirstFreeSpot() is not null)
         {

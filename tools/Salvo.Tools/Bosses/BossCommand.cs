@@ -64,7 +64,7 @@ public static class BossCommand
         Console.WriteLine($"reading all {files.Length} files ({voxels / rounds:N0} voxels, {files.Sum(f => f.Length) / 1024:N0} KiB): {ms:F2} ms");
     }
 
-    internal static string RepositoryRoot()
+    static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Salvo.slnx")))

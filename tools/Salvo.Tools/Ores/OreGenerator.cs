@@ -128,7 +128,7 @@ public static class OreGenerator
     /// <summary>A gem core with crystal points radiating from it: more points at higher levels.</summary>
     static int Star(Vector3 p, int step)
     {
-        if (MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(p.Z) <= 0.62f) return 1;
+        if (MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(p.Z) <= 0.7f) return 1;
         int points = 4 + step;
         for (int k = 0; k < points; k++)
         {
@@ -138,10 +138,10 @@ public static class OreGenerator
             float along = Vector3.Dot(p, dir);
             if (along < 0f || along > 0.98f) continue;
             float off = (p - dir * along).Length();
-            if (off <= 0.22f * (1f - along)) return 1;
+            if (off <= 0.34f * (1f - along) + 0.04f) return 1;
         }
         var up = new Vector3(0, 0, 1);
         float t = Vector3.Dot(p, up);
-        return t > 0f && t < 0.98f && (p - up * t).Length() <= 0.24f * (1f - t) ? 1 : 0;
+        return t > 0f && t < 0.98f && (p - up * t).Length() <= 0.34f * (1f - t) + 0.04f ? 1 : 0;
     }
 }

@@ -5,7 +5,7 @@ public static class OresCommand
 {
     public static int Run(string[] args)
     {
-        string assets = Path.Combine(Bosses.BossCommand.RepositoryRoot(), "assets", "ores");
+        string assets = Path.Combine(Levels.RepoRoot.Find(), "assets", "ores");
         if (args is ["--check"])
         {
             string temp = Path.Combine(Path.GetTempPath(), "salvo-ores-" + Guid.NewGuid().ToString("N"));
