@@ -16,12 +16,13 @@ public sealed class WorkshopPlayTests : IDisposable
     [Fact]
     public void Buying_TakesThePrice_AndTheOreAndTheCountSurviveARestart()
     {
-        using (var game = new WorkshopGame(saves, seed: s => s.SetFloat(ProgressKeys.MoneyCount, 100f)))
+        // Past the free first ore, the second costs 10.
+        using (var game = new WorkshopGame(saves, seed: s => { s.SetFloat(ProgressKeys.MoneyCount, 100f); s.SetInt(ProgressKeys.OresBought, 1); }))
         {
             Assert.Equal("10", game.Shop.PriceText_1!.Text);
             game.Tap(game.Shop.GetComponent<Button>()!);
             Assert.Equal(90f, game.Store.GetFloat(ProgressKeys.MoneyCount, 0f));
-            Assert.Equal(1, game.Store.GetInt(ProgressKeys.OresBought, 0));
+            Assert.Equal(2, game.Store.GetInt(ProgressKeys.OresBought, 0));
             Assert.Equal(1, game.Stored(1));
         }
         using var again = new WorkshopGame(saves);
