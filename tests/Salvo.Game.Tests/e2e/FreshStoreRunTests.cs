@@ -113,6 +113,8 @@ public sealed class FreshStoreRunTests : IDisposable
             if (saved.Count > 0) damagedGrids++;
             Assert.Equal((int)grid.InitVoxelCount - saved.Distinct().Count(), grid.GetVoxelCount());
         }
-        Assert.True(damagedGrids > 0, "the surviving boss had no saved damage to restore");
+        // A boss that died in level 12 hands over to a fresh one; a survivor brings its saved damage back.
+        if (reports[^1].BossDied) Assert.Equal(0, damagedGrids);
+        else Assert.True(damagedGrids > 0, "the surviving boss had no saved damage to restore");
     }
 }
