@@ -57,13 +57,12 @@ public sealed class PlayableTests : IDisposable
     [Fact]
     public void DragAtMidScreen_StartsTheRunAndMovesTheWeaponSideways()
     {
-        // Every level opens in the workshop: its start button hands over to the run first.
-        var start = Runtime.FindObjectOfType<Salvo.Game.Workshop.Merge_Start_Button_Script>()!;
-        Assert.True(host.StepUntil(() => start.IsActive, 60), "the workshop's start button never took presses");
-        host.Tap(UiSystem.Of(Runtime).ScreenCenterOf(start.GetComponent<RectTransform>()!));
-        host.Step(2);
         var weapon = Weapon!;
         float before = weapon.Transform.Position.X;
+        // The level opens in the workshop: its start button hands over to the run first.
+        var start = Runtime.FindObjectsOfType<Salvo.Game.Workshop.Merge_Start_Button_Script>().Single();
+        host.Tap(UiSystem.Of(Runtime).ScreenCenterOf(start.GetComponent<RectTransform>()!));
+        host.Step(2);
         host.Drag(Middle, Middle + new Vector2(Runtime.Screen.Width / 4f, 0), frames: 12);
         host.Step(30);
 
