@@ -9,16 +9,17 @@ namespace Salvo.Content.Autoplay;
 /// <summary>
 /// Names the part of a level each frame belongs to, for the frame recorder and the play benchmark:
 /// "boot", "loading", "workshop", "start" (before the first touch), "run", "flight" (the finish and
-/// the final flight), "boss" (after the crash, while the rockets hit) and "end" (an end screen is up).
+/// the final flight), "boss" (after the crash, while the rockets hit), "end" (an end screen is up) and
+/// "bonus" (a bonus level).
 /// Call <see cref="Observe"/> once after every frame.
 /// </summary>
 public sealed class PlayPhases(Runtime runtime)
 {
     public const string Boot = "boot", Loading = "loading", Workshop = "workshop", Start = "start",
-        Run = "run", Flight = "flight", Boss = "boss", End = "end";
+        Run = "run", Flight = "flight", Boss = "boss", End = "end", Bonus = "bonus";
 
-    /// <summary>Phases in the order a level passes through them.</summary>
-    public static readonly string[] Order = [Boot, Loading, Workshop, Start, Run, Flight, Boss, End];
+    /// <summary>Phases in the order a level passes through them; a bonus level is one phase of its own.</summary>
+    public static readonly string[] Order = [Boot, Loading, Workshop, Start, Run, Flight, Boss, End, Bonus];
 
     /// <summary>
     /// Scenes that add a phase of their own (the workshop) name it here: the first non-null answer wins
@@ -44,6 +45,7 @@ public sealed class PlayPhases(Runtime runtime)
     {
         if (runtime.Scenes.ActiveScene.Name == BootScene.Name) return Boot;
         var current = AutoplayBot.FindPlayer(runtime);
+        if (current is null && runtime.FindObjectOfType<Salvo.Game.Bonus.Fatality_Player_Script>() is not null) return EndScreenUp() ? End : Bonus;
         if (current is null) return player is null ? Loading : Phase;
         if (!ReferenceEquals(current, player))
         {

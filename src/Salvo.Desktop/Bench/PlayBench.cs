@@ -48,7 +48,7 @@ public static class PlayBench
             Raylib.EndDrawing();
             int drawn = renderer.Stats.Triangles;
             if (drawn >= TriangleBudget || drawn == 0) break;
-            target = (int)(target * (double)TriangleBudget / drawn) + 1;
+            target = (int)(target * 1.05 * TriangleBudget / drawn) + 1;
         }
         var frames = new List<FrameSample>(ReferenceFrameCount);
         for (int f = 0; f < WarmupFrames + ReferenceFrameCount; f++)

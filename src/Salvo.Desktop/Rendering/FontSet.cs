@@ -55,10 +55,16 @@ public sealed class FontSet : IDisposable
         if (rasteriseAhead && regularData is not null) rasteriser = Task.Run(RasteriseAll);
     }
 
-    /// <summary>Atlases of the ladder, in the order they are made ahead.</summary>
+    /// <summary>
+    /// Atlases of the ladder, in the order they are made ahead: a few common sizes spread over the
+    /// range first, so that an early frame always finds a near stand-in, then the rest.
+    /// </summary>
     public static IEnumerable<(bool bold, int size)> Ladder()
     {
-        for (int size = MinSize; size <= MaxSize; size += Step)
+        var sizes = new List<int>();
+        for (int size = MinSize; size <= MaxSize; size += Step) sizes.Add(size);
+        int[] first = [48, 96, 24, 160, 32, 64];
+        foreach (int size in first.Concat(sizes.Except(first)))
         {
             yield return (false, size);
             yield return (true, size);
@@ -75,9 +81,27 @@ public sealed class FontSet : IDisposable
         if (data is null) return Raylib.GetFontDefault();
         int size = AtlasSize(pixelSize);
         if (fonts.TryGetValue((bold, size), out var font)) return font;
+        // While the worker is still on its way, a neighbouring size stands in for a few frames: drawn
+        // scaled it looks the same, and making the atlas here would stall the frame.
+        if (AheadPending && Nearest(bold, size) is { } near) return near;
         font = Upload(Rasterise(data, bold, size));
         fonts[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>The loaded atlas closest in size (the larger one on a tie), or null when none of that weight is loaded.</summary>
+    Font? Nearest(bool bold, int size)
+    {
+        Font? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var ((b, s), f) in fonts)
+        {
+            int distance = Math.Abs(s - size) * 2 - (s > size ? 1 : 0);
+            if (b != bold || distance >= bestDistance) continue;
+            best = f;
+            bestDistance = distance;
+        }
+        return best;
     }
 
     /// <summary>Main thread, once a frame: moves up to <paramref name="max"/> finished atlases to the GPU.</summary>
@@ -95,6 +119,9 @@ public sealed class FontSet : IDisposable
         }
         return n;
     }
+
+    /// <summary>Atlases made ahead are still on their way: on the worker, or waiting for their upload.</summary>
+    bool AheadPending => rasteriser is not null && (!rasteriser.IsCompleted || !ready.IsEmpty);
 
     /// <summary>True when every atlas of the ladder is on the GPU.</summary>
     public bool AllReady => regularData is null || Ladder().All(fonts.ContainsKey);

@@ -29,7 +29,10 @@ public static class FlightControl
     {
         var input = flier.Runtime.Input;
         var t = flier.Transform;
-        var pointer = new Vector3(input.PointerPosition, 0f);
+        // Pointer pixels are measured on a phone-wide reference screen, so a drag of a third of the window
+        // turns the flight as much as a third of a phone's screen does.
+        float width = flier.Runtime.Screen.Width;
+        var pointer = new Vector3(input.PointerPosition * (width > 0 ? Player_Script.ReferenceScreenWidth / width : 1f), 0f);
         if (input.PointerWentDown) oldPointer = pointer;
         if (input.PointerHeld)
         {

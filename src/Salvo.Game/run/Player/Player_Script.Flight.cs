@@ -12,6 +12,12 @@ public sealed partial class Player_Script
     const float CrashReachX = 3f;
 
     /// <summary>
+    /// The flight's turn per pointer pixel is tuned for a phone 1080 pixels wide: pointer travel is
+    /// measured in those pixels, so a drag across a third of any window turns the weapon as far.
+    /// </summary>
+    public const float ReferenceScreenWidth = 1080f;
+
+    /// <summary>
     /// Starts the final flight with the rockets handed over at the finish. A second call (the finish
     /// trigger after the rocket launch, or the reverse) is ignored: it would turn the weapon back to
     /// its launch pose and send the rockets to their slots again in mid-flight.

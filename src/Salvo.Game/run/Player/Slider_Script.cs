@@ -42,6 +42,8 @@ public class Slider_Script : Behaviour
 
     protected override void OnFrame()
     {
+        // The control only shows the steering value; resetting it each frame also makes every drag a change.
+        Slider?.SetValueWithoutNotify(Swipe);
         if (!IsPressed)
         {
             DoOnce = false;
@@ -54,6 +56,7 @@ public class Slider_Script : Behaviour
             DoOnce = true;
         }
         Swipe = Math.Clamp(Offset + pointer, 0f, 1f);
+        Slider?.SetValueWithoutNotify(Swipe);
     }
 
     /// <summary>The first touch starts the run.</summary>
