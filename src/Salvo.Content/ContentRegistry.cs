@@ -23,7 +23,10 @@ public static class ContentRegistry
         WeaponBuilder.Register(resources);
         TrackTemplates.Register(resources);
         OutcomeScreens.Register(resources);
+        SettingsMenu.Register(resources);
+        FlightTutorial.Register(resources);
         OffersContent.Register(runtime);
+        Workshop.WorkshopContent.Register(resources);
         LevelSceneBuilder.Register(resources);
         Bonus.BonusContent.Register(runtime);
         // Rockets fly in volleys: they pass through one another instead of knocking each other aside.

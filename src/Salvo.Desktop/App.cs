@@ -54,7 +54,7 @@ public static class App
         CrashReporter.Install(folders, () => runtime.Log.Recent.Select(e => $"[f{e.Frame}] [{e.Level}] {e.Message}"));
         if (options.ShowVideoOverlay) runtime.Services.Publisher.ShowRewardedVideo("End_Level_Winning");
         runtime.Log.Info($"Salvo starting ({(options.Headless ? "headless" : $"{options.WindowWidth}x{options.WindowHeight} window")}, seed {options.Seed}).");
-        if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime);
+        if (options.Autoplay && !options.Headless) DemoBot.Attach(runtime, options.LazyBot);
         int code = options.Headless && options.Autoplay
             ? PlayHeadless(runtime, options)
             : options.Headless ? RunHeadless(runtime, options) : new WindowHost(runtime, options, folders).Run();
@@ -85,10 +85,10 @@ public static class App
     static int PlayHeadless(Runtime runtime, LaunchOptions options)
     {
         int levels = Math.Max(1, options.Levels);
-        if (!options.ReportMemory) return HeadlessRun.Play(runtime, levels, Console.Out);
+        if (!options.ReportMemory) return HeadlessRun.Play(runtime, levels, Console.Out, lazyBot: options.LazyBot);
         var census = new List<MemoryCensus>();
         int early = Math.Max(1, levels / 10);
-        int code = HeadlessRun.Play(runtime, levels, Console.Out, afterLevel: played =>
+        int code = HeadlessRun.Play(runtime, levels, Console.Out, lazyBot: options.LazyBot, afterLevel: played =>
         {
             if (played == early || played == levels) census.Add(MemoryCensus.Take(runtime, played));
         });

@@ -6,6 +6,7 @@ var commands = new SortedDictionary<string, (string Help, Func<string[], int> Ru
 {
     ["bosses"] = ("write the bosses' voxel models to assets/bosses (--out DIR, --check)", BossCommand.Run),
     ["fragments"] = ("write fragment files next to a .vox model: fragments VOX_PATH [--min R] [--max R] [--seed N]", Salvo.Tools.Fragments.FragmentsCommand.Run),
+    ["ores"] = ("write the sixteen ore models to assets/ores (--out DIR, --check)", Salvo.Tools.Ores.OresCommand.Run),
     ["levels"] = ("write the level files to assets/levels (or OUT_DIR)", LevelsCommand.Run),
 };
 

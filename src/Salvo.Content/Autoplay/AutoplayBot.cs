@@ -51,6 +51,9 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
 
     public BotPhase Phase { get; private set; }
 
+    /// <summary>The lazy bot: plays the run as usual but never touches the screen once the final flight begins.</summary>
+    public bool HandsOffFlight { get; init; }
+
     /// <summary>Forget the last level: the next scene's weapon is a new one.</summary>
     public void Reset()
     {
@@ -236,6 +239,11 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
     {
         Phase = BotPhase.Flying;
         flightFrames++;
+        if (HandsOffFlight)
+        {
+            input.Release();
+            return;
+        }
         // Lift the finger as the flight begins: the flight reads a drag from where it was pressed down.
         if (flightFrames <= 2)
         {
@@ -250,9 +258,10 @@ public sealed class AutoplayBot(Runtime runtime, ScriptedInput input, int settle
             var forward = p.Transform.Forward;
             float yawError = Degrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
             float pitchError = Degrees(MathF.Atan2(-to.Y, Horizontal(to)) - MathF.Atan2(-forward.Y, Horizontal(forward)));
-            // A drag of one pixel turns the nose by 1.5° × 5 % per physics step: move about as far as the error, a little at a time.
-            pointerX += Math.Clamp(yawError * 1.5f, -40f, 40f);
-            pointerY -= Math.Clamp(pitchError * 1.5f, -40f, 40f);
+            // A drag of one phone pixel turns the nose by 1.5° × 5 % per physics step: move about as far as the error, a little at a time.
+            float pixel = runtime.Screen.Width / Player_Script.ReferenceScreenWidth;
+            pointerX += Math.Clamp(yawError * 1.5f, -40f, 40f) * pixel;
+            pointerY -= Math.Clamp(pitchError * 1.5f, -40f, 40f) * pixel;
         }
         input.Press(new Vector2(pointerX, pointerY));
     }

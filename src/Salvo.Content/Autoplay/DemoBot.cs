@@ -18,20 +18,21 @@ public sealed class DemoBot : Behaviour
     public int LevelsPlayed { get; private set; }
 
     /// <summary>Puts the bot in charge of <paramref name="runtime"/>'s pointer; the window's own input is set aside.</summary>
-    public static DemoBot Attach(Runtime runtime)
+    public static DemoBot Attach(Runtime runtime, bool handsOffFlight = false)
     {
         var o = runtime.CreateObject("Demo_Bot");
         runtime.Scenes.DontDestroyOnLoad(o);
-        return o.AddComponent<DemoBot>();
+        var demo = o.AddComponent<DemoBot>();
+        // A watcher gets a moment to see each level before the run and the boss after the crash.
+        demo.bot = new AutoplayBot(runtime, demo.input!, settleFrames: 90) { HandsOffFlight = handsOffFlight };
+        demo.runner = new LevelRunner(runtime, demo.bot, HeadlessRun.DefaultMaxFramesPerLevel, afterCrashFrames: 240);
+        return demo;
     }
 
     protected override void OnCreated()
     {
         input = new ScriptedInput();
         Runtime.InputSource = input;
-        // A watcher gets a moment to see each level before the run and the boss after the crash.
-        bot = new AutoplayBot(Runtime, input, settleFrames: 90);
-        runner = new LevelRunner(Runtime, bot, HeadlessRun.DefaultMaxFramesPerLevel, afterCrashFrames: 240);
     }
 
     // Input is read at the start of a frame: what the bot decides after this one is what the next one sees.

@@ -20,10 +20,11 @@ public static class HeadlessRun
     /// an end, 1 when one timed out, 2 for a bad level count.
     /// </summary>
     /// <param name="afterLevel">Called with the count of levels played after each report is written.</param>
-    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, Action<int>? afterLevel = null)
+    /// <param name="lazyBot">The bot keeps its hands off the final flight.</param>
+    public static int Play(Runtime runtime, int levels, TextWriter output, int maxFramesPerLevel = DefaultMaxFramesPerLevel, Action<int>? afterLevel = null, bool lazyBot = false)
     {
         if (levels <= 0) return 2;
-        var session = new HeadlessSession(runtime, maxFramesPerLevel);
+        var session = new HeadlessSession(runtime, maxFramesPerLevel, lazyBot);
         int code = 0, played = 0;
         session.Play(levels, report =>
         {
@@ -53,14 +54,14 @@ public sealed class HeadlessSession
     readonly LevelRunner runner;
     readonly int maxFramesPerLevel;
 
-    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel)
+    public HeadlessSession(Runtime runtime, int maxFramesPerLevel = HeadlessRun.DefaultMaxFramesPerLevel, bool lazyBot = false)
     {
         this.runtime = runtime;
         this.maxFramesPerLevel = maxFramesPerLevel;
         var input = new ScriptedInput();
         runtime.InputSource = input;
         UiSystem.Install(runtime);
-        bot = new AutoplayBot(runtime, input);
+        bot = new AutoplayBot(runtime, input) { HandsOffFlight = lazyBot };
         runner = new LevelRunner(runtime, bot, maxFramesPerLevel);
     }
 

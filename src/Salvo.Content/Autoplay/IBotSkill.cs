@@ -34,6 +34,9 @@ public static class BotSkills
 {
     static readonly List<Func<IBotSkill>> Makers =
     [
+        () => new TutorialBotSkill(),
+        () => new WeaponsBotSkill(),
+        () => new Workshop.WorkshopBotSkill(),
         () => new OreRunSkill(),
         () => new BonusBotSkill(),
     ];

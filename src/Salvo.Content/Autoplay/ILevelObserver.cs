@@ -22,6 +22,9 @@ public static class LevelObservers
     /// <summary>Each entry makes one observer for a level that is beginning now.</summary>
     static readonly List<Func<Runtime, ILevelObserver>> Makers =
     [
+        runtime => new WeaponsObserver(runtime),
+        runtime => new Workshop.WorkshopObserver(runtime),
+        _ => new FlightObserver(),
         runtime => new OreRunObserver(runtime),
         runtime => new FatalityLevelObserver(runtime),
     ];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Salvo.Content.Bosses;
 using Salvo.Content.Environment;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Bonus;
 using Salvo.Game.Core;
 using Salvo.Game.Targets;
 
@@ -40,8 +41,18 @@ public sealed class BonusStage : Behaviour
         BossFrontZ = bossObjectZ + BossStage.PivotZ(number, front) + front;
         float shift = BossFrontZ.Value - FinishToBoss - FinishZ;
         float drop = boss.IsFallen ? FallenDrop : 0f;
-        Transform.Position += new Vector3(0f, -drop, shift);
-        if (Runtime.Find(RunStage.GroundName) is { } ground) ground.Transform.Position += new Vector3(0f, -drop, shift);
+        var move = new Vector3(0f, -drop, shift);
+        Transform.Position += move;
+        if (Runtime.Find(RunStage.GroundName) is { } ground) ground.Transform.Position += move;
+        // The weapon, its trailing rockets and the camera go along, so the camera keeps its offset from
+        // the weapon whichever of the two starts first.
+        if (this.CameraFollow() is { } camera) camera.Transform.Position += move;
+        if (Runtime.FindObjectOfType<Fatality_Player_Script>() is { } weapon)
+        {
+            weapon.Transform.Position += move;
+            foreach (var rocket in weapon.Total_Rockets)
+                if (rocket.IsAlive() && rocket.Transform.Parent != weapon.Transform) rocket.Transform.Position += move;
+        }
         if (Runtime.Find(RunStage.FinalCamName) is { } finalCam)
         {
             finalCam.Transform.Position = new Vector3(16f, 14f - drop, BossFrontZ.Value - 24f);

@@ -83,6 +83,9 @@ public static class BossBuilder
             // The limb's share of cells is only kept current by the single-cell removal hits.
             voxel.destructible = true;
             voxel.destructionType = VoxelObject.DestructionType.PassiveVoxelRemoval;
+            // Parts a hit cuts off fall away, and the removed cells fly out in their own colours.
+            voxel.collapse = true;
+            voxel.particle = Effects.EffectTemplates.VoxelDebris;
             if (o.GetComponent<Collapse_Manager_Script>() is null) o.AddComponent(managers[limb.Name]);
         }
 
@@ -114,6 +117,9 @@ public static class BossBuilder
         boss.HP_Fill_BG_Image = Bar(Stretch(runtime, "HP_Fill_BG_Image", frame.Transform), new Color(1f, 0.9f, 0.75f, 1f));
         boss.HP_Fill_Image = Bar(Stretch(runtime, "HP_Fill_Image", frame.Transform), Red);
         Label(runtime, "Boss Name", panel.Transform, title.Length > 0 ? title : "BOSS", new Vector2(0, 34), new Vector2(600, 44), 40, Color.White);
+        var back = root.AddComponent<BossBarReturn>();
+        back.Boss = boss;
+        back.Bar = canvas;
     }
 
     static Vector3 ToVector(float[] p) => p.Length >= 3 ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;

@@ -54,6 +54,9 @@ public static class SceneBosses
             o.AddComponent(new VoxelObject { path = manifest.Folder + "/" + limb.File, objectScale = limb.ObjectScale });
         }
         BossBuilder.AddBossBehaviours(root, manifest);
+        var fit = root.AddComponent<BossStageFit>();
+        fit.AimLocal = BossStageFit.Aim(manifest) + shift;
+        fit.FrontLocal = front + shift.Z;
         root.SetActive(false);
         return root;
     }

@@ -10,7 +10,84 @@ public static class EffectTemplates
 {
     public const string CubeParticles = "FX/Cube_Particles";
 
-    public static void Register(ResourceRegistry resources) => resources.Register(CubeParticles, CubeBurst);
+    /// <summary>The cells a hit removes, flying out as cubes; the voxel model tints them with the removed cells' colour.</summary>
+    public const string VoxelDebris = "FX/Voxel_Debris";
+
+    /// <summary>The weapon's crash into the boss: a fireball several times a rocket's, with smoke and heavy debris.</summary>
+    public const string CrashBlast = "FX/Crash_Blast";
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.Register(CubeParticles, CubeBurst);
+        resources.Register(VoxelDebris, Debris);
+        resources.Register(CrashBlast, Blast);
+    }
+
+    static SceneObject Debris(Runtime runtime)
+    {
+        var o = runtime.CreateObject(VoxelDebris);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Count = 16;
+        fx.Duration = 0.05f;
+        // The model removes the effect after a second.
+        fx.StartLifetime = new FloatRange(0.7f, 1f);
+        fx.StartSpeed = new FloatRange(5f, 11f);
+        fx.StartSize = new FloatRange(0.3f, 0.6f);
+        fx.EndSize = 0.15f;
+        fx.StartColor = Color.FromHex("#9E9E9E");
+        fx.EndColor = Color.FromHex("#5D4037");
+        fx.GravityModifier = 2f;
+        fx.Shape = ParticleShape.Cone;
+        fx.ConeAngle = 55f;
+        fx.ShapeRadius = 0.5f;
+        fx.RenderMode = ParticleRenderMode.Cube;
+        return o;
+    }
+
+    static SceneObject Blast(Runtime runtime)
+    {
+        var o = runtime.CreateObject(CrashBlast);
+        var glow = ContentMaterials.Of(runtime).Glow(Color.White);
+        var fire = o.AddComponent<ParticleEffect>();
+        fire.Count = 80;
+        fire.Duration = 0.15f;
+        fire.StartLifetime = new FloatRange(0.6f, 1.1f);
+        fire.StartSpeed = new FloatRange(6f, 16f);
+        fire.StartSize = new FloatRange(1.6f, 3.2f);
+        fire.EndSize = 0.4f;
+        fire.StartColor = Color.FromHex("#FFF3B0");
+        fire.EndColor = Color.FromHex("#FF3D00").WithAlpha(0f);
+        fire.Drag = 3f;
+        fire.ShapeRadius = 1.5f;
+        fire.Material = glow;
+
+        var smoke = runtime.CreateObject("Smoke", o.Transform).AddComponent<ParticleEffect>();
+        smoke.Count = 12;
+        smoke.Duration = 0.3f;
+        smoke.StartLifetime = new FloatRange(1.2f, 2f);
+        smoke.StartSpeed = new FloatRange(1.5f, 4f);
+        smoke.StartSize = new FloatRange(0.8f, 1.6f);
+        smoke.EndSize = 3f;
+        smoke.StartColor = Color.FromHex("#616161").WithAlpha(0.55f);
+        smoke.EndColor = Color.FromHex("#9E9E9E").WithAlpha(0f);
+        smoke.GravityModifier = -0.3f;
+        smoke.ShapeRadius = 2f;
+
+        var chunks = runtime.CreateObject("Chunks", o.Transform).AddComponent<ParticleEffect>();
+        chunks.Count = 36;
+        chunks.Duration = 0.05f;
+        chunks.StartLifetime = new FloatRange(1f, 1.8f);
+        chunks.StartSpeed = new FloatRange(8f, 18f);
+        chunks.StartSize = new FloatRange(0.4f, 0.9f);
+        chunks.EndSize = 0.3f;
+        chunks.StartColor = Color.FromHex("#FF8F00");
+        chunks.EndColor = Color.FromHex("#3E2723");
+        chunks.GravityModifier = 2f;
+        chunks.ShapeRadius = 1f;
+        chunks.RenderMode = ParticleRenderMode.Cube;
+        o.AddComponent<SelfDestruct>().After = 2.5f;
+        return o;
+    }
 
     /// <summary>Chunks that fly off a boss where a rocket hits it; the object removes itself once they have fallen.</summary>
     static SceneObject CubeBurst(Runtime runtime)
@@ -39,11 +116,11 @@ public static class EffectTemplates
         var o = runtime.CreateObject("Explosion", parent);
         var fx = o.AddComponent<ParticleEffect>();
         fx.PlayOnAwake = false;
-        fx.Count = 26;
+        fx.Count = 30;
         fx.Duration = 0.1f;
         fx.StartLifetime = new FloatRange(0.35f, 0.7f);
-        fx.StartSpeed = new FloatRange(2f, 6f);
-        fx.StartSize = new FloatRange(0.35f, 0.7f);
+        fx.StartSpeed = new FloatRange(2f, 7f);
+        fx.StartSize = new FloatRange(0.6f, 1.1f);
         fx.EndSize = 0.1f;
         fx.StartColor = Color.Lerp(Color.FromHex("#FFF3B0"), tint, 0.25f);
         fx.EndColor = Color.FromHex("#FF5A2E").WithAlpha(0f);

@@ -53,8 +53,11 @@ public sealed class RunHud
         Label(Element(runtime, "Rocket_Caption", rocketFrame, new Vector2(0.5f, 0.5f), new Vector2(-35, 0), new Vector2(140, 80)), "ROCKET", 30, new Color(1, 1, 1, 0.85f));
         var rocketLevel = Label(Element(runtime, "RocketLevel_Text", rocketFrame, new Vector2(0.5f, 0.5f), new Vector2(65, 0), new Vector2(70, 80)), "1", 52, Gold);
 
+        Screens.SettingsMenu.BuildButton(runtime, top.Transform, new Vector2(-210, 0));
+
         var menu = Element(runtime, "Menu_UI", canvas, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(860, 300));
-        Image(menu, UiSprites.Panel, new Color(1f, 1f, 1f, 0.9f));
+        // A press on the card starts the run like one anywhere else.
+        Image(menu, UiSprites.Panel, new Color(1f, 1f, 1f, 0.9f)).RaycastTarget = false;
         Label(Element(runtime, "Menu_Title", menu, new Vector2(0.5f, 0.5f), new Vector2(0, 55), new Vector2(800, 110)), "BOSS AHEAD!", 84, Hex("#FF6B3D")).Outline = true;
         Label(Element(runtime, "Menu_Sub", menu, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 80)), "Pick the best gates and launch at it", 42, Ink, bold: false);
 
@@ -62,17 +65,26 @@ public sealed class RunHud
         return new RunHud { Canvas = canvas, Slider = slider, RocketLevel = rocketLevel, Menu = menu, Money = money };
     }
 
+    /// <summary>Canvas units at the top of the screen that belong to the top bar and its buttons, not to steering.</summary>
+    public const float TopBarHeight = 150f;
+
     /// <summary>
-    /// The steering bar across the bottom of the screen: the whole width is the slider control, so a
-    /// swipe anywhere on it steers; touching it starts the run.
+    /// The steering surface: everything below the top bar is the slider control, so a swipe anywhere on
+    /// the play area steers, and touching it starts the run. It is the canvas's first child, so every
+    /// button and panel of the run screen draws over it and takes its presses first; the bar at the
+    /// bottom only shows the control.
     /// </summary>
     static Slider_Script BuildSlider(Runtime runtime, SceneObject canvas)
     {
-        var holder = Element(runtime, "Slider_Holder", canvas, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1080, 300));
+        var holder = Stretch(runtime, "Slider_Holder", canvas);
+        var area = holder.GetComponent<RectTransform>()!;
+        area.SizeDelta = new Vector2(0, -TopBarHeight);
+        area.AnchoredPosition = new Vector2(0, -TopBarHeight / 2f);
+        holder.Transform.SetSiblingIndex(0);
         var o = Stretch(runtime, SliderName, holder);
         Image(o, null, new Color(0, 0, 0, 0.001f));
 
-        var bar = Element(runtime, "Bar", o, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(940, 150));
+        var bar = Element(runtime, "Bar", o, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(940, 150));
         Image(bar, UiSprites.Pill, Bar).RaycastTarget = false;
         var track = Element(runtime, "Track", bar, new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(780, 14));
         Image(track, UiSprites.Pill, new Color(1, 1, 1, 0.35f)).RaycastTarget = false;
@@ -93,7 +105,7 @@ public sealed class RunHud
         control.OnValueChanged.AddListener(_ => script.ValueChanged());
         control.OnPointerDown.AddListener(script.StartMoving);
 
-        var hand = Element(runtime, "CTA_Tutorial", holder, new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(130, 160));
+        var hand = Element(runtime, "CTA_Tutorial", holder, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(130, 160));
         Image(hand, UiSprites.Hand, Color.White).RaycastTarget = false;
         hand.AddComponent<Sway>();
         script.CTA_Tutorial = hand;

@@ -58,14 +58,24 @@ public static class RunStage
         fx.SimulationSpace = ParticleSpace.Local;
 
         var finalCam = runtime.CreateObject(FinalCamName);
-        var arena = new Vector3(0f, 9f, bossFrontZ + 10f);
-        finalCam.Transform.Position = new Vector3(16f, 14f, bossFrontZ - 24f);
-        finalCam.Transform.LookAt(arena);
+        finalCam.Transform.Position = new Vector3(16f, 14f, 0f);
+        PlaceFinalCam(finalCam.Transform, bossFrontZ);
 
         var follow = o.AddComponent<Camera_Movement_Script>();
         follow.Target = weapon;
         follow.FinalCam = finalCam;
         return follow;
+    }
+
+    /// <summary>
+    /// The end-of-level view: off to the side and ahead of the boss's front, looking down into the
+    /// arena. Its height is kept, since a fallen boss lowers the whole level with the camera.
+    /// </summary>
+    public static void PlaceFinalCam(Transform finalCam, float bossFrontZ)
+    {
+        var p = finalCam.Position;
+        finalCam.Position = new Vector3(p.X, p.Y, bossFrontZ - 24f);
+        finalCam.LookAt(new Vector3(0f, p.Y - 5f, bossFrontZ + 10f));
     }
 
     /// <summary>

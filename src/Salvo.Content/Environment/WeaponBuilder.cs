@@ -5,7 +5,9 @@ using Salvo.Engine.Paths;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
+using Salvo.Content.Weapons;
 using Salvo.Game.Run;
+using Salvo.Game.Workshop;
 
 namespace Salvo.Content.Environment;
 
@@ -28,27 +30,14 @@ public static class WeaponBuilder
 
     public static Player_Script Build(Runtime runtime, SplinePath? track)
     {
-        var m = ContentMaterials.Of(runtime);
         var o = runtime.CreateObject(Name);
         o.Transform.Position = new Vector3(0, 1.4f, 0);
 
         var model = Shapes.Empty(runtime, "Weapon", o.Transform, Vector3.Zero);
-        var orange = m.Solid(Color.FromHex("#FF8A3D"));
-        var dark = m.Solid(Color.FromHex("#2E3A4D"));
-        var steel = m.Solid(Color.FromHex("#AAB7C4"));
-        var blue = m.Solid(Color.FromHex("#2D9CDB"));
-        Shapes.Box(runtime, "Body", model.Transform, new Vector3(0, -0.05f, -0.2f), new Vector3(0.8f, 0.5f, 1.3f), orange);
-        Shapes.Box(runtime, "Grip", model.Transform, new Vector3(0, -0.45f, -0.45f), new Vector3(0.26f, 0.5f, 0.3f), dark).Turned(-15, 0, 0);
-        Shapes.Tube(runtime, "Drum", model.Transform, new Vector3(0, 0.05f, -0.35f), new Vector3(0.75f, 1.0f, 0.75f), blue).Turned(0, 0, 90);
-        var bazooka = Shapes.Empty(runtime, "Bazooka", model.Transform, new Vector3(0, 0.3f, 0.2f));
-        Shapes.Tube(runtime, "Barrel", bazooka.Transform, new Vector3(0, 0, 0.35f), new Vector3(0.46f, 1.7f, 0.46f), dark).Turned(90, 0, 0);
-        Shapes.Tube(runtime, "Muzzle", bazooka.Transform, new Vector3(0, 0, 1.15f), new Vector3(0.58f, 0.18f, 0.58f), m.Solid(Color.FromHex("#FFC93C"))).Turned(90, 0, 0);
-        Shapes.Tube(runtime, "Band", bazooka.Transform, new Vector3(0, 0, -0.25f), new Vector3(0.52f, 0.12f, 0.52f), steel).Turned(90, 0, 0);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Shapes.Tube(runtime, "Pod", model.Transform, new Vector3(side * 0.55f, -0.05f, -0.05f), new Vector3(0.22f, 1.0f, 0.22f), steel).Turned(90, 0, 0);
-            Shapes.Ball(runtime, "Pod_Tip", model.Transform, new Vector3(side * 0.55f, -0.05f, 0.47f), 0.22f, m.Solid(Color.FromHex("#FF4B3E")));
-        }
+        // One look per workshop weapon; the stored choice shows from the first frame.
+        var looks = o.AddComponent<Weapon_Run_Model_Script>();
+        for (int k = 1; k <= WeaponModes.Count; k++) looks.Models.Add(WeaponModels.Build(runtime, k, model.Transform));
+        var bazooka = looks.Models[0].Transform.Find("Bazooka")!.Owner;
         var muzzle = Shapes.Empty(runtime, "Shoot_Pos", o.Transform, new Vector3(0, 0.3f, 1.45f));
 
         var follower = o.AddComponent<PathFollower>();
@@ -69,13 +58,24 @@ public static class WeaponBuilder
         player.Shoot_Pos = muzzle;
         player.CurrentBazooka = bazooka;
         player.RocketLevel = 1f;
-        player.Fire_Interval = 0.45f;
-        player.Rocket_Range = 1.4f;
-        player.Rocket_Damage = 10f;
+        // A corner of the three-way cycle: the built-in default is none, which would stack every rocket on one spot.
+        player.TripleOffset = ShotPattern.TriangleCorners[0];
         player.FinishObject = runtime.Resources.Load(FinishTemplate.Name);
         player.Sphere_Collision = CollisionSphere(runtime, o, player);
+        o.AddComponent<Tray_Upgrade_Script>();
         player.Rocket_Fly_Places = FlyPlaces(runtime, o);
+        o.AddComponent<Effects.CrashBlast>();
+        AddMinigun(runtime, o);
         return player;
+    }
+
+    /// <summary>The minigun rides on the weapon's right side; it hides itself until the end-of-level reward has been won.</summary>
+    static void AddMinigun(Runtime runtime, SceneObject weapon)
+    {
+        if (runtime.Resources.Load(Track.TrackTemplates.Minigun) is not { } template) return;
+        var gun = runtime.Instantiate(template, weapon.Transform.Position, weapon.Transform.Rotation);
+        gun.Transform.SetParent(weapon.Transform, worldPositionStays: true);
+        gun.Transform.LocalPosition = new Vector3(0.85f, 0.35f, 0.1f);
     }
 
     // The crash sensor: shown for the flight, it hands every contact to the weapon, which picks the boss's.
@@ -94,15 +94,12 @@ public static class WeaponBuilder
     static List<SceneObject> FlyPlaces(Runtime runtime, SceneObject weapon)
     {
         var parent = Shapes.Empty(runtime, "Rocket_Fly_Places", weapon.Transform, Vector3.Zero);
-        var places = new List<SceneObject>();
+        var spots = new List<Vector3>();
         for (int ring = 0; ring < 3; ring++)
             for (int row = 0; row < 3; row++)
                 for (int col = 0; col < 8; col++)
-                {
-                    float x = (col - 3.5f) * (0.75f + 0.15f * ring);
-                    float y = (row - 1) * 0.7f + 0.2f * ring;
-                    places.Add(Shapes.Empty(runtime, "Fly_Place", parent.Transform, new Vector3(x, y, -1.2f - 1.1f * ring)));
-                }
-        return places;
+                    spots.Add(new Vector3((col - 3.5f) * (0.75f + 0.15f * ring), (row - 1) * 0.7f + 0.2f * ring, -1.2f - 1.1f * ring));
+        // The first rockets ride closest to the weapon's line, so even a small salvo hits where the weapon does.
+        return spots.OrderBy(p => p.Length()).Select(p => Shapes.Empty(runtime, "Fly_Place", parent.Transform, p)).ToList();
     }
 }

@@ -4,6 +4,7 @@ using Salvo.Content.Bosses;
 using Salvo.Content.Build;
 using Salvo.Content.Environment;
 using Salvo.Content.Offers;
+using Salvo.Content.Weapons;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Paths;
 using Salvo.Engine.Rendering;
@@ -73,6 +74,8 @@ public static class LevelSceneBuilder
 
     static void BuildSurroundings(Runtime runtime, LevelTheme theme, SplinePath? track, IEnumerable<int> bosses, int sceneLevel, float startZ, float finishZ)
     {
+        Effects.DestructionSounds.Place(runtime);
+        Screens.LevelCurtain.Build(runtime, theme.Sky);
         RunStage.Light(runtime, theme);
         RunStage.Ground(runtime, startZ - 80f, finishZ + 200f);
         var player = WeaponBuilder.Build(runtime, track);
@@ -89,6 +92,8 @@ public static class LevelSceneBuilder
         hud.Slider.player = player;
         OffersContent.BuildStartDoubleWeaponButton(hud.Canvas);
         OffersContent.BuildStackUpgradeCallButton(hud.Canvas);
+        var workshop = Workshop.WorkshopContent.Build(runtime, player, hud, camera.Owner);
+        WeaponsContent.Build(runtime, player, workshop.Stage, workshop.Screen, sceneLevel);
     }
 }
 

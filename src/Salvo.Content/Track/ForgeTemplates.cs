@@ -80,7 +80,8 @@ public static class ForgeTemplates
 
         var melterObject = Shapes.Empty(runtime, "Forge_Melter", root.Transform, new Vector3(Rocket_Stack_Script.ConveyorX, 0f, 0f));
         melterObject.Layer = SphereTemplates.OreSurfaceLayer;
-        TrackLook.Trigger(melterObject, new Vector3(1.4f, 1.6f, 0.8f), new Vector3(0f, 0.6f, 0f));
+        // Deep along the belt: an ore rides 20 units a second and must not step over it in a slow frame.
+        TrackLook.Trigger(melterObject, new Vector3(1.4f, 1.6f, 2f * Forge_Melter_Script.Reach), new Vector3(0f, 0.6f, 0f));
         return melterObject.AddComponent(new Forge_Melter_Script
         {
             Forge_Pot = pot.Transform,

@@ -20,6 +20,9 @@ public static class SphereTemplates
 {
     public const float CentreHeight = 1.35f;
 
+    /// <summary>The sphere's radius: it stands clear of the stacks beside the centre line.</summary>
+    const float Size = 1.1f;
+
     /// <summary>Ores fly on this layer: they touch only their floors and the forge's pot.</summary>
     public const int OreLayer = 11;
 
@@ -80,37 +83,40 @@ public static class SphereTemplates
         var root = runtime.CreateObject(name + "_" + serial.ToString(CultureInfo.InvariantCulture));
         var script = new Resource_Sphere_Script { Level = level, Count = count, IsDirt = dirt, IsMoving = moving, MovingTime = movingTime };
 
+        // The root's own scale belongs to the hit's punch and the final shrink; the model's sets the size.
+        var model = Shapes.Empty(runtime, "Model", root.Transform, Vector3.Zero);
+        model.Transform.LocalScale = new Vector3(Size);
         // Innermost first: a faint aura that swells around the pink layer, then the pink, gold and metal chunks.
-        script.BlueSphere = Shapes.Ball(runtime, "Blue_Sphere", root.Transform, Vector3.Zero, 1.9f, m.Faded(Color.FromHex("#9FE7FF").WithAlpha(0.22f)));
+        script.BlueSphere = Shapes.Ball(runtime, "Blue_Sphere", model.Transform, Vector3.Zero, 1.9f, m.Faded(Color.FromHex("#9FE7FF").WithAlpha(0.22f)));
         script.BlueSphere.Transform.LocalScale = new Vector3(0.5f * 1.9f);
-        script.PinkSphere = Layer(runtime, root, "PinkSphere", 0.7f, m.Solid(Pink), m.Solid(PinkDark), inner: 0.45f, glow: Pink);
-        script.Pink_Sphere = Shapes.Ball(runtime, "Pink_Shell", root.Transform, Vector3.Zero, 1.45f, Shiny(m, Pink, 0.25f));
-        script.GoldenSphere = Layer(runtime, root, "GoldenSphere", 0.85f, m.Solid(Gold), m.Solid(GoldDark), inner: 0.55f, glow: Gold);
-        script.Golden_Sphere = Shapes.Ball(runtime, "Golden_Shell", root.Transform, Vector3.Zero, 1.7f, Shiny(m, Gold, 0.2f));
-        var basePieces = Layer(runtime, root, dirt ? "Dirt_Pieces" : "Metal_Pieces", 1f, m.Solid(dirt ? Dirt : Metal), m.Solid(dirt ? DirtDark : MetalDark),
+        script.PinkSphere = Layer(runtime, model, "PinkSphere", 0.7f, m.Solid(Pink), m.Solid(PinkDark), inner: 0.45f, glow: Pink);
+        script.Pink_Sphere = Shapes.Ball(runtime, "Pink_Shell", model.Transform, Vector3.Zero, 1.45f, Shiny(m, Pink, 0.25f));
+        script.GoldenSphere = Layer(runtime, model, "GoldenSphere", 0.85f, m.Solid(Gold), m.Solid(GoldDark), inner: 0.55f, glow: Gold);
+        script.Golden_Sphere = Shapes.Ball(runtime, "Golden_Shell", model.Transform, Vector3.Zero, 1.7f, Shiny(m, Gold, 0.2f));
+        var basePieces = Layer(runtime, model, dirt ? "Dirt_Pieces" : "Metal_Pieces", 1f, m.Solid(dirt ? Dirt : Metal), m.Solid(dirt ? DirtDark : MetalDark),
             inner: 0.72f, glow: null);
         var pieces = basePieces.Transform.Children.Select(c => c.Owner).ToList();
         foreach (var piece in pieces) piece.SetActive(false);
         if (dirt)
         {
             script.DirtPieces = pieces;
-            script.DirtSphere = Shapes.Ball(runtime, "Dirt_Shell", root.Transform, Vector3.Zero, 1.96f, m.Solid(Dirt));
+            script.DirtSphere = Shapes.Ball(runtime, "Dirt_Shell", model.Transform, Vector3.Zero, 1.96f, m.Solid(Dirt));
         }
         else
         {
             script.Pieces = pieces;
-            script.Metal_Sphere = Shapes.Ball(runtime, "Metal_Shell", root.Transform, Vector3.Zero, 1.96f, Shiny(m, Metal, 0f));
+            script.Metal_Sphere = Shapes.Ball(runtime, "Metal_Shell", model.Transform, Vector3.Zero, 1.96f, Shiny(m, Metal, 0f));
         }
         // Inner layers wait hidden until theirs is reached.
         foreach (var layer in new[] { script.GoldenSphere, script.PinkSphere })
             foreach (var child in layer.Transform.Children) child.Owner.SetActive(false);
 
         var trigger = root.AddComponent<SphereCollider>();
-        trigger.Radius = 1f;
+        trigger.Radius = Size;
         trigger.IsTrigger = true;
         root.AddComponent(script);
 
-        var holder = Shapes.Empty(runtime, "Bar_Holder", root.Transform, new Vector3(0f, 1.45f, -0.2f));
+        var holder = Shapes.Empty(runtime, "Bar_Holder", root.Transform, new Vector3(0f, 1.55f, -0.2f));
         script.Fill_Image = WorldBars.Bar(runtime, holder.Transform, new Vector2(1.7f, 0.2f), Gold, mark: Resource_Sphere_Script.GoldenFill);
         script.Res_Count_Text = TrackLook.WorldLabel(runtime, holder.Transform, new Vector3(0f, 0.38f, 0f), count > 0 ? ((int)count).ToString(CultureInfo.InvariantCulture) : "",
             0.5f, TrackLook.White, new Vector2(1.6f, 0.55f), name: "Count_Panel");
@@ -180,12 +186,12 @@ public static class SphereTemplates
         var body = o.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.Drag = 0.5f;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.26f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.32f);
         o.AddComponent(new Ore_Script { OrePower = power });
         return o;
     }
 
-    static readonly Mesh[] Nuggets = [OreShapes.Nugget(0.34f, 11, "Ore_1"), OreShapes.Nugget(0.36f, 23, "Ore_2"), OreShapes.Nugget(0.38f, 37, "Ore_3")];
+    static readonly Mesh[] Nuggets = [OreShapes.Nugget(0.44f, 11, "Ore_1"), OreShapes.Nugget(0.46f, 23, "Ore_2"), OreShapes.Nugget(0.48f, 37, "Ore_3")];
 
     static Mesh NuggetMesh(int kind) => Nuggets[kind - 1];
 }

@@ -15,6 +15,7 @@ public static class TrackEffects
         new("FX/SparkExplosion", 22, 0.45f, 4f, 9f, 0.12f, 0.2f, "#FFF3A0", "#FF7A00", 1.2f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
         new("FX/ExplosionRoundFire", 26, 0.6f, 2f, 5f, 0.45f, 0.1f, "#FFD23F", "#E63946", -0.3f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
         new("FX/SparkleExplosionYellow", 40, 0.9f, 3f, 7f, 0.18f, 0.3f, "#FFF8B0", "#FFC300", 0.6f, ParticleShape.Hemisphere, ParticleRenderMode.Billboard),
+        new("FX/MagicBuffYellow", 30, 0.8f, 1f, 3f, 0.2f, 0.5f, "#FFF3A0", "#FFB627", -1f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
         new("FX/MagicBuffPurple", 30, 0.8f, 1f, 3f, 0.2f, 0.5f, "#E0AAFF", "#7B2CBF", -1f, ParticleShape.Sphere, ParticleRenderMode.Billboard),
         new("FX/Muzzleflash", 10, 0.12f, 3f, 6f, 0.16f, 0.1f, "#FFFFFF", "#FFB703", 0f, ParticleShape.Point, ParticleRenderMode.Billboard),
         new("FX/DollarbillDirectional", 16, 1.0f, 3f, 6f, 0.28f, 1f, "#52E07E", "#1E9E4B", 1.5f, ParticleShape.Hemisphere, ParticleRenderMode.Cube),

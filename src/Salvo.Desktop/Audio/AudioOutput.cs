@@ -20,9 +20,29 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public AudioOutput(Log log)
     {
+        // ALSA prints a few dozen lines of its own while it looks for a card that is not there: say it once instead.
+        if (NoSoundCard(Environment.GetEnvironmentVariable, File.Exists, File.ReadAllText))
+        {
+            log.Warning("No sound card was found; the game runs silently.");
+            return;
+        }
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) log.Warning("No audio device could be opened; the game runs silently.");
+    }
+
+    /// <summary>
+    /// Linux without a sound card: the kernel lists none, and neither an ALSA configuration of one's own
+    /// (such as a null device for tests) nor a sound server is named. Elsewhere the audio library is asked.
+    /// </summary>
+    public static bool NoSoundCard(Func<string, string?> env, Func<string, bool> exists, Func<string, string> read)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(env("ALSA_CONFIG_PATH")) || !string.IsNullOrEmpty(env("PULSE_SERVER"))) return false;
+        const string cards = "/proc/asound/cards";
+        if (!exists(cards)) return true;
+        try { return read(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public bool IsReady { get; }

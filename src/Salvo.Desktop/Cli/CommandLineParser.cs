@@ -12,6 +12,8 @@ public static class CommandLineParser
 {
     public const int UsageError = 2;
 
+    public const int MaxStartLevel = 1_000_000;
+
     public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
         var saveDir = new Option<string>("--save-dir") { Description = "Folder for the progress store, logs, screenshots and crash reports.", HelpName = "DIR" };
@@ -30,6 +32,8 @@ public static class CommandLineParser
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before quitting.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the same game without a window." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var bot = new Option<string>("--bot") { Description = "With --autoplay: 'regular' steers the final flight into the boss, 'lazy' never touches the screen once the flight begins.", DefaultValueFactory = _ => "regular" };
+        bot.AcceptOnlyFromAmong("regular", "lazy");
         var levels = new Option<int>("--levels") { Description = "With --autoplay: quit after N levels (1 or more).", HelpName = "N" };
         levels.Validators.Add(r =>
         {
@@ -44,14 +48,19 @@ public static class CommandLineParser
         var voxStats = new Option<string>("--vox-stats") { Description = "Print the statistics of a VOX model and quit.", HelpName = "PATH" };
         var captureMoments = new Option<string>("--capture-moments") { Description = "Save a PNG of each memorable moment of the run into DIR.", HelpName = "DIR", Hidden = true };
         var startLevel = new Option<int>("--start-level") { Description = "Start at level N (writes the progress store).", HelpName = "N", Hidden = true };
-        startLevel.Validators.Add(r => RequireNonNegative(r, "--start-level"));
+        startLevel.Validators.Add(r =>
+        {
+            // The level counter goes up by one per level won; a start near the top of the range would wrap.
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out int v) && v is < 0 or > MaxStartLevel)
+                r.AddError($"--start-level must be 0 to {MaxStartLevel}, not {v}.");
+        });
         var frameLog = new Option<string>("--frame-log") { Description = "Write one CSV row per frame: work time by section, triangles, draw calls, phase.", HelpName = "PATH" };
         var benchPlay = new Option<bool>("--bench-play") { Description = "Let the bot play --levels levels (default 1) in the window, then print frame figures per phase and a reference." };
         var bench = new Option<bool>("--bench-render") { Description = "Measure drawing speed with voxel meshes and moving objects, then quit." };
 
         var root = new RootCommand("Salvo: steer the launcher, raise the gates, fly the salvo into the boss.")
         {
-            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
+            saveDir, ads, seed, window, fullscreen, frames, screenshot, headless, autoplay, bot, levels, viewVox, viewVoxHits, showVideo, voxStats, bench, captureMoments, startLevel, reportMemory, frameLog, benchPlay,
         };
         foreach (var option in root.Options)
             if (option.ValueType == typeof(string))
@@ -84,6 +93,7 @@ public static class CommandLineParser
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay) || result.GetValue(benchPlay),
             Levels = result.GetValue(levels),
+            LazyBot = result.GetValue(bot) == "lazy",
             ViewVoxPath = result.GetValue(viewVox),
             ViewVoxHits = result.GetValue(viewVoxHits),
             ShowVideoOverlay = result.GetValue(showVideo),

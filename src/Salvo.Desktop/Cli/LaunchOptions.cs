@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>Levels the autoplay bot plays before quitting; 0 means no limit.</summary>
     public int Levels { get; init; }
 
+    /// <summary>The autoplay bot keeps its hands off the final flight.</summary>
+    public bool LazyBot { get; init; }
+
     public string? ViewVoxPath { get; init; }
 
     /// <summary>Seeded shots the viewer fires by itself, one per frame, for screenshots and tests.</summary>

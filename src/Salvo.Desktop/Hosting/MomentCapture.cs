@@ -1,4 +1,5 @@
 using Salvo.Content.Autoplay;
+using Salvo.Content.Effects;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.UI;
 using Salvo.Game.Offers;
@@ -32,6 +33,11 @@ public sealed class MomentCapture
     bool rocketBurstAtBoss;
     DemoBot? bot;
     int frame;
+    Player_Script? levelWeapon;
+    int levelsStarted, allSavedAtFrame = -1;
+
+    /// <summary>Levels the capture plays at most: a moment the bot never meets (a reward card it never wins) must not keep it going.</summary>
+    public const int LevelCap = 12;
 
     public MomentCapture(Runtime runtime, string directory)
     {
@@ -40,6 +46,12 @@ public sealed class MomentCapture
         moments =
         [
             new("gate_pair.png", 0, GatePairAhead),
+            new("orerun-sphere-under-fire.png", 3, () => runtime.FindObjectsOfType<Resource_Sphere_Script>().Exists(s => s.Ores.Count > 0 && !s.IsCollected
+                && AutoplayBot.FindPlayer(runtime) is { } p && p.Transform.Position.Z > s.Transform.Position.Z - 11f)),
+            new("orerun-ores-on-conveyor.png", 6, () => runtime.FindObjectsOfType<Ore_Script>().Count(o => o.DoOnce) >= 12),
+            new("orerun-mould-filling.png", 0, () => runtime.FindObjectsOfType<Forge_Weapon_Script>().Exists(m => !m.IsForged && m.MaskFill > 0.3f)),
+            new("orerun-mould-filled.png", 20, () => runtime.FindObjectsOfType<Forge_Weapon_Script>().Exists(m => m.IsForged && !m.IsCollected)),
+            new("orerun-fit.png", 8, () => AutoplayBot.FindPlayer(runtime) is { IsReloadingRocket: true }),
             new("pillar_row_turrets.png", 40, () => Turrets().Count > 0),
             new("tray_loading.png", 14, () => runtime.FindObjectOfType<Finish_Rockets_Stack>() is { IsLoadingRockets: true }),
             new("launch.png", 12, () => AutoplayBot.FindPlayer(runtime) is { IsFlyingToTarget: true, Rockets.Count: > 0 }),
@@ -48,6 +60,10 @@ public sealed class MomentCapture
             // The level-complete screen waits behind a reward card until the card is claimed.
             new("level_complete_wheel.png", 30, () => WheelUp() && ScreenShown(reward: false), () => WheelUp() && ScreenPresent(reward: false) && !ScreenPresent(reward: true)),
             new("reward_card.png", 30, () => ScreenShown(reward: true), () => ScreenPresent(reward: true)),
+            new("playable-flight_hit.png", 1, () => AutoplayBot.FindPlayer(runtime)?.GetComponent<CrashBlast>() is { TouchedBoss: true }),
+            new("playable-explosion.png", 34, () => AutoplayBot.FindPlayer(runtime)?.GetComponent<CrashBlast>() is { TouchedBoss: true }),
+            new("playable-limb_falling.png", 0, LimbFalling),
+            new("playable-boss_bar_level2.png", 120, () => levelsStarted == 2 && AutoplayBot.FindPlayer(runtime) is { follower.Follow: true }),
         ];
         try { Directory.CreateDirectory(directory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,6 +77,7 @@ public sealed class MomentCapture
     public void AfterDraw(Action<string> screenshot)
     {
         frame++;
+        CountLevels();
         WatchRockets();
         // A disabled bot is not found by a search, so the one found while it plays is kept.
         if (bot is null || bot.IsDestroyed) bot = runtime.FindObjectOfType<DemoBot>();
@@ -77,6 +94,24 @@ public sealed class MomentCapture
             screenshot(path);
             runtime.Log.Info($"Moment reached: {m.File} (frame {frame}); the line before tells whether it was written.");
         }
+        if (allSavedAtFrame < 0 && moments.TrueForAll(m => m.Saved)) allSavedAtFrame = frame;
+        // The last shot is written as this frame is shown; the window closes a little later.
+        if (allSavedAtFrame >= 0 && frame - allSavedAtFrame > 30)
+        {
+            runtime.Log.Info("Moment capture: every moment is saved; closing.");
+            runtime.RequestQuit();
+        }
+    }
+
+    void CountLevels()
+    {
+        var weapon = AutoplayBot.FindPlayer(runtime);
+        if (weapon is null || ReferenceEquals(weapon, levelWeapon)) return;
+        levelWeapon = weapon;
+        if (++levelsStarted <= LevelCap) return;
+        var missing = string.Join(", ", moments.Where(m => !m.Saved).Select(m => m.File));
+        runtime.Log.Warning($"Moment capture: {LevelCap} levels played without {missing}; closing.");
+        runtime.RequestQuit();
     }
 
     bool GatePairAhead()
@@ -91,6 +126,10 @@ public sealed class MomentCapture
         }
         return false;
     }
+
+    // A limb cut off the boss on its way down, not yet on the ground.
+    bool LimbFalling() => runtime.FindObjectsOfType<Collapse_Manager_Script>().Exists(m =>
+        m.IsCollapsed && m.GetComponentInChildren<Salvo.Engine.Physics.Rigidbody>() is { } body && body.Velocity.Y < -3f);
 
     bool WheelUp() => runtime.FindObjectOfType<Carousel_Script>() is { Owner.ActiveInHierarchy: true };
 

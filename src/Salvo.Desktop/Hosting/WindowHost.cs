@@ -25,6 +25,8 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         using var stop = new StopSignals();
 
         NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
+        runtime.Screen.Fullscreen = options.Fullscreen;
+        bool wantedFullscreen = options.Fullscreen;
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.InputSource = new WindowInput();
         UiSystem.Install(runtime);
@@ -58,7 +60,13 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 int targetFps = runtime.Time.TargetFrameRate;
                 if (Raylib.IsWindowResized()) runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) NativeWindow.ToggleFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) runtime.Screen.Fullscreen = !runtime.Screen.Fullscreen;
+                // Only a change of the request toggles: a display that refuses fullscreen must not be asked every frame.
+                if (runtime.Screen.Fullscreen != wantedFullscreen)
+                {
+                    wantedFullscreen = runtime.Screen.Fullscreen;
+                    if (wantedFullscreen != Raylib.IsWindowFullscreen()) NativeWindow.ToggleFullscreen();
+                }
                 bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
 
                 // The first frame has no previous one to measure; count it as one frame at the target rate.

@@ -20,6 +20,8 @@ public sealed class WindowInput : IInputSource
     ];
 
     readonly HashSet<Key> held = [];
+    readonly QuickClickLatch quickClicks = new();
+    bool wasDown;
 
     public InputSnapshot Poll()
     {
@@ -41,10 +43,15 @@ public sealed class WindowInput : IInputSource
             top = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // A click shorter than a frame: only the X server saw it. It counts when the pointer is over the window.
+        bool quick = quickClicks.TakeQuickClick() && !down && !wasDown && touches == 0
+            && top.X >= 0 && top.Y >= 0 && top.X < Raylib.GetScreenWidth() && top.Y < height;
+        wasDown = down;
         return new InputSnapshot
         {
             PointerPosition = ToEngine(top, height),
             PointerHeld = down,
+            PointerTapped = quick,
             TouchCount = touches > 0 ? touches : (down ? 1 : 0),
             KeysHeld = new HashSet<Key>(held),
         };

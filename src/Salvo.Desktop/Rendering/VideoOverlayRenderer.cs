@@ -6,7 +6,7 @@ namespace Salvo.Desktop.Rendering;
 
 /// <summary>
 /// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
-/// "VIDEO", a ring that runs down with the countdown, the seconds left and the placement, and the
+/// "VIDEO", a ring that runs down with the countdown, the seconds left and a neutral note, and the
 /// close button in the corner where the overlay takes presses for it.
 /// </summary>
 public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
@@ -74,12 +74,13 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
         var s = FontSet.Measure(secondsFont, seconds, secondsSize);
         Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
 
-        if (overlay.Placement.Length > 0)
+        // The placement name is the game's bookkeeping, not something to show a player.
         {
+            const string note = "Your reward comes after the video";
             float smallSize = MathF.Max(14f, cardW * 0.048f);
             var smallFont = fonts.Get(false, smallSize);
-            var p = FontSet.Measure(smallFont, overlay.Placement, smallSize);
-            Raylib.DrawTextEx(smallFont, overlay.Placement, Round(new Vector2(centre.X - p.X / 2, card.Y + cardH * 0.9f - p.Y / 2)), smallSize, FontSet.Spacing(smallSize), Muted);
+            var p = FontSet.Measure(smallFont, note, smallSize);
+            Raylib.DrawTextEx(smallFont, note, Round(new Vector2(centre.X - p.X / 2, card.Y + cardH * 0.9f - p.Y / 2)), smallSize, FontSet.Spacing(smallSize), Muted);
         }
 
         CloseButton(width, height);

@@ -28,6 +28,9 @@ public sealed class ScreenInfo
     public int Width { get; internal set; }
     public int Height { get; internal set; }
 
+    /// <summary>Whether the game wants the window to fill the monitor; a window host follows it, a headless one ignores it.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Set by the window when it is resized.</summary>
     public void Resize(int width, int height)
     {

@@ -11,6 +11,9 @@ public struct InputSnapshot
     /// <summary>Pointer position in pixels, origin at the bottom-left of the window, y up.</summary>
     public Vector2 PointerPosition;
     public bool PointerHeld;
+
+    /// <summary>A press and its release both fell between the last poll and this one: the frame counts it as held, the next as released.</summary>
+    public bool PointerTapped;
     public int TouchCount;
     public HashSet<Key>? KeysHeld;
 }
@@ -40,13 +43,14 @@ public sealed class InputState
 
     internal void Update(InputSnapshot s)
     {
+        bool down = s.PointerHeld || (s.PointerTapped && !wasHeld);
         PointerDelta = s.PointerPosition - PointerPosition;
         PointerPosition = s.PointerPosition;
-        PointerWentDown = s.PointerHeld && !wasHeld;
-        PointerWentUp = !s.PointerHeld && wasHeld;
-        PointerHeld = s.PointerHeld;
-        wasHeld = s.PointerHeld;
-        TouchCount = s.TouchCount > 0 ? s.TouchCount : (s.PointerHeld ? 1 : 0);
+        PointerWentDown = down && !wasHeld;
+        PointerWentUp = !down && wasHeld;
+        PointerHeld = down;
+        wasHeld = down;
+        TouchCount = s.TouchCount > 0 ? s.TouchCount : (down ? 1 : 0);
         previous.Clear();
         previous.UnionWith(held);
         held.Clear();

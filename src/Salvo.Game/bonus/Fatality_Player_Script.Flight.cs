@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Tweening;
 using Salvo.Game.Core;
+using Salvo.Game.Run;
 
 namespace Salvo.Game.Bonus;
 
@@ -18,12 +18,8 @@ public sealed partial class Fatality_Player_Script
     public void FlyToTarget()
     {
         if (IsFlyingToTarget) return;
-        if (this.CameraFollow() is { } cam) cam.IsRotateFollow = true;
-        if (follower.IsAlive()) follower!.Follow = false;
-        Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        FlightControl.TakeOff(this, follower, Sphere_Collision, slider);
         IsFlyingToTarget = true;
-        Sphere_Collision?.SetActive(true);
-        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
 
         for (int i = 0; i < Rockets.Count; i++)
         {
@@ -53,17 +49,6 @@ public sealed partial class Fatality_Player_Script
     /// <summary>While the pointer is held the nose turns by the drag, one degree per pixel; the body flies forward at <see cref="Speed"/>.</summary>
     protected override void OnPhysicsStep()
     {
-        if (!IsFlyingToTarget) return;
-        var input = Runtime.Input;
-        var pointer = new Vector3(input.PointerPosition, 0f);
-        if (input.PointerWentDown) OldMousePos = pointer;
-        if (input.PointerHeld)
-        {
-            var e = Transform.EulerAngles;
-            var target = Euler.ToQuaternion(e.X + (OldMousePos.Y - pointer.Y), e.Y + (pointer.X - OldMousePos.X), 0f);
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target, 0.05f);
-        }
-        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Transform.Forward * Speed;
-        OldMousePos = pointer;
+        if (IsFlyingToTarget) FlightControl.Step(this, ref OldMousePos, 1f, Speed);
     }
 }

@@ -24,6 +24,7 @@ public class CommandLineParserTests
     [InlineData("--headless", "--frame-log", "frames.csv")]
     [InlineData("--headless", "--bench-play")]
     [InlineData("--start-level", "-2")]
+    [InlineData("--start-level", "2147483647")]
     [InlineData("stray-argument")]
     public void Parse_BadInput_ExplainsAndExitsWithUsageError(params string[] args)
     {

@@ -58,6 +58,37 @@ public class PointerDispatchTests
         Assert.Equal(clicks, count);
     }
 
+    sealed class TapBetweenFrames(Vector2 at) : Salvo.Engine.Input.IInputSource
+    {
+        public bool Due = true;
+        public Salvo.Engine.Input.InputSnapshot Poll()
+        {
+            var s = new Salvo.Engine.Input.InputSnapshot { PointerPosition = at, PointerTapped = Due };
+            Due = false;
+            return s;
+        }
+    }
+
+    [Fact]
+    public void Button_PressedAndReleasedBetweenTwoFrames_StillClicks()
+    {
+        using var scope = new HostScope();
+        var canvas = UiScene.Canvas(scope.Runtime);
+        var button = UiScene.WithImage<Button>(canvas.Transform, "Button", Vector2.Zero, new(200, 100));
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+        scope.Host.Step();
+
+        scope.Runtime.InputSource = new TapBetweenFrames(UiSystem.Of(scope.Runtime).ScreenCenterOf(button.RectTransform));
+        scope.Host.Step();
+        bool heldInTheTapFrame = scope.Runtime.Input.PointerWentDown && scope.Runtime.Input.PointerHeld;
+        scope.Host.Step();
+
+        Assert.True(heldInTheTapFrame);
+        Assert.True(scope.Runtime.Input.PointerWentUp);
+        Assert.Equal(1, count);
+    }
+
     [Theory]
     [InlineData(true, true, 0)]   // the cover in front takes the press
     [InlineData(false, true, 1)]  // a cover that is no raycast target lets it through

@@ -132,3 +132,73 @@ public sealed class BonusFlowTests
         Assert.True(scene.Runtime.Log.Contains("Destruction entering with strength: 8, point: <0, 1, 50>, normal: <1, 0, 0>, overrideMax: 3.5"));
     }
 }
+
+public sealed class BonusSceneFlowTests
+{
+    [Fact]
+    public void FailedBonusLevel_RetryPlaysTheBonusTrackAgain_NotTheRegularLevel()
+    {
+        using var scene = new BonusScene();
+        scene.Weapon.AddRockets(-3, IsWidth: true);
+        scene.Step(2);
+        var retry = scene.Runtime.FindObjectOfType<Level_Failed_Button_Script>()!;
+
+        retry.Clicked();
+        scene.Step(3);
+
+        Assert.Equal(Fatality_PopUp_Button_Script.BonusScene, scene.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, scene.Store.GetInt(ProgressKeys.FatalityCurrentLevel, 0));
+        Assert.Equal(20, scene.Store.GetInt(ProgressKeys.CurrentLevel, 0));
+    }
+
+    [Fact]
+    public void BossFromTheLastLevel_HandsItsLimbsNoWeaponOnceThatWeaponIsGone()
+    {
+        using var scene = new BonusScene();
+        var boss = scene.Runtime.FindObjectsOfType<Boss_Script>().First(b => b.Owner.ActiveInHierarchy);
+        var gone = scene.Runtime.CreateObject("Old weapon").AddComponent<Salvo.Game.Run.Player_Script>();
+        scene.Runtime.Destroy(gone.Owner);
+        scene.Step();
+        boss.player = gone;
+
+        boss.MoveBossFatality();
+        scene.Step(10);
+
+        Assert.True(boss.IsFatality);
+        Assert.All(boss.Managers, m => Assert.Null(m.player));
+    }
+
+    [Fact]
+    public void MoneyPickup_TheBonusWeaponCollectsItsCountOnce()
+    {
+        using var scene = new BonusScene();
+        var balance = scene.Runtime.FindObjectOfType<Money_Balance_Script>()!;
+        float before = balance.Money_Count;
+        var pickup = scene.Runtime.FindObjectsOfType<Money_Script>().First(m => m.Owner.ActiveInHierarchy);
+        float count = pickup.Count;
+        var weaponCollider = scene.Weapon.GetComponent<Salvo.Engine.Physics.Collider>()!;
+
+        var enter = typeof(Engine.Scenes.Behaviour).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        enter.Invoke(pickup, [weaponCollider]);
+        enter.Invoke(pickup, [weaponCollider]);
+        scene.Step();
+
+        Assert.Equal(before + count, balance.Money_Count);
+        Assert.True(pickup.IsDestroyed);
+    }
+
+    [Fact]
+    public void FlightThatMissesTheBoss_StillEndsTheLevel()
+    {
+        // As after the finish: the bonus level counts as played.
+        using var scene = new BonusScene(fatalityLevel: 2);
+        var w = scene.Weapon;
+        w.FlyToTarget();
+        // Nose straight up: nothing to crash into.
+        w.Transform.Rotation = Engine.Scenes.Euler.ToQuaternion(-90f, 0f, 0f);
+        scene.Step((int)(60 * (Fatality_Player_Script.LongestFlight + 3f)));
+
+        Assert.False(w.IsExploded);
+        Assert.Equal(1, scene.Open(LevelOutcome.LevelCompleteTemplate));
+    }
+}

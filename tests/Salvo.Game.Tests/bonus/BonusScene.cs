@@ -12,9 +12,10 @@ sealed class BonusScene : IDisposable
 {
     readonly TestGame game = new();
 
-    public BonusScene(int fatalityLevel = 1)
+    public BonusScene(int fatalityLevel = 1, int boss = 0)
     {
         Store.SetInt(ProgressKeys.CurrentLevel, 20);
+        Store.SetInt(ProgressKeys.CurrentBoss, boss);
         Store.SetInt(ProgressKeys.FatalityCurrentLevel, fatalityLevel);
         Runtime.Scenes.LoadScene(Fatality_PopUp_Button_Script.BonusScene);
         Step(3);

@@ -131,6 +131,26 @@ public sealed class FormationTests
         Assert.Equal(expected, scene.Runtime.FindObjectOfType<Salvo.Content.Bonus.BonusTrackInfo>()!.Data!.Level);
     }
 
+    /// <summary>The bonus placement leaves each boss somewhere else; the track, the weapon and the camera come to it.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void EveryBoss_TheFinishStandsBeforeItAndTheCameraBehindTheWeapon(int boss)
+    {
+        using var scene = new BonusScene(boss: boss);
+        scene.Step(5);
+        var w = scene.Weapon;
+        var stage = scene.Runtime.FindObjectOfType<Salvo.Content.Bonus.BonusStage>()!;
+        var finish = scene.Runtime.FindObjectOfType<Fatality_Finish_Script>()!;
+        var camera = scene.Runtime.FindObjectOfType<Salvo.Game.Run.Camera_Movement_Script>()!;
+
+        Assert.Equal(stage.BossFrontZ!.Value - Salvo.Content.Bonus.BonusStage.FinishToBoss, finish.Transform.Position.Z, 2);
+        Assert.Equal(Salvo.Content.Bonus.BonusContent.CameraOffset.Z, camera.Transform.Position.Z - w.Transform.Position.Z, 1);
+        Assert.All(w.Chanis.SelectMany(c => c), j => Assert.True(Vector3.Distance(j.Transform.Position, w.Transform.Position) < 2f));
+    }
+
     [Fact]
     public void LevelFor_NineOrMore_DrawsOneToSevenOnly()
     {

@@ -68,8 +68,8 @@ public sealed class FreshStoreRunTests : IDisposable
         for (int i = 0; i < reports.Count; i++)
         {
             var r = reports[i];
-            // About 12 s of run, the launch, the flight and the end screen: a pop-up waiting for an answer would run far past this.
-            Assert.True(r.Outcome is LevelReport.Complete or LevelReport.Failed && r.Frames is >= 300 and <= 60 * 40, summary);
+            // The workshop's visit, about 12 s of run, the launch, the flight and the end screen: a pop-up waiting for an answer would run far past this.
+            Assert.True(r.Outcome is LevelReport.Complete or LevelReport.Failed && r.Frames is >= 300 and <= 60 * 60, summary);
             int next = i + 1 < reports.Count ? reports[i + 1].Level : 4;
             Assert.Equal(r.Outcome == LevelReport.Complete ? r.Level + 1 : r.Level, next);
             if (ads != "ready" || r.Outcome != LevelReport.Complete) continue;

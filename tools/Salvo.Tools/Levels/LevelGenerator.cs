@@ -247,11 +247,12 @@ public static class LevelGenerator
         {
             var rows = new List<PillarRowData>();
             float step = (RewardZ - 5f - PillarsFrom) / Math.Max(1, RowCount - 1);
-            float[] baseHp = [60, 80, 100, 125, 150, 200];
+            // Sized for a fresh weapon's 1.4 damage at first, growing with the level as the workshop makes the weapon stronger.
+            float[] baseHp = [8, 11, 14, 18, 22, 28];
             float[] money = [15, 25, 35, 50, 75, 100];
             for (int r = 0; r < RowCount; r++)
             {
-                float hp = baseHp[Math.Min(r, baseHp.Length - 1)] + 10 * (n / 10);
+                float hp = MathF.Round(baseHp[Math.Min(r, baseHp.Length - 1)] * (1f + n / 12f));
                 rows.Add(new PillarRowData
                 {
                     Z = Round(PillarsFrom + step * r),

@@ -32,9 +32,18 @@ public sealed class Forge_Melter_Script : Behaviour
 
     Transform PotTransform => Forge_Pot is { } pot && pot.Owner.IsAlive() ? pot : Transform;
 
+    /// <summary>How far along the belt the pot's trigger reaches on either side of the pot.</summary>
+    public const float Reach = 1.5f;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<Ore_Script>() is not { IsMovingOnConveyor: true } ore) return;
+        if (other.GetComponent<Ore_Script>() is { } ore) TakeOre(ore);
+    }
+
+    /// <summary>An ore reaches the pot: one riding the conveyor hops in; any other is ignored.</summary>
+    public void TakeOre(Ore_Script ore)
+    {
+        if (!ore.IsMovingOnConveyor) return;
         ore.StopRiding();
         var pot = PotTransform.Position;
         ore.Transform.TweenJump(pot + new Vector3(0f, 0.25f, 0f), 2f, 1, 0.5f).OnComplete(() => Melt(ore));

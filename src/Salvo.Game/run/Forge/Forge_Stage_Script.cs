@@ -13,7 +13,8 @@ public sealed class Forge_Stage_Script : Behaviour
     protected override void OnStart()
     {
         if (Level != 0 || ReplacementFor(this.Store().GetInt(ProgressKeys.RocketsUnlocked, ProgressKeys.RocketsUnlockedDefault)) is not { } template) return;
-        this.Spawn(template, Transform.Position, Quaternion.Identity);
+        // Without the richer stage this one stays: a level keeps its forge.
+        if (this.Spawn(template, Transform.Position, Quaternion.Identity) is null) return;
         Runtime.Destroy(Owner);
     }
 

@@ -12,6 +12,12 @@ public sealed partial class Player_Script
     const float CrashReachX = 3f;
 
     /// <summary>
+    /// The flight's turn per pointer pixel is tuned for a phone 1080 pixels wide: pointer travel is
+    /// measured in those pixels, so a drag across a third of any window turns the weapon as far.
+    /// </summary>
+    public const float ReferenceScreenWidth = 1080f;
+
+    /// <summary>
     /// Starts the final flight with the rockets handed over at the finish. A second call (the finish
     /// trigger after the rocket launch, or the reverse) is ignored: it would turn the weapon back to
     /// its launch pose and send the rockets to their slots again in mid-flight.
@@ -21,12 +27,8 @@ public sealed partial class Player_Script
         if (IsFlyingToTarget) return;
 
         if (RocketLevel_Text.IsAlive() && RocketLevel_Text!.Transform.Parent?.Parent is { } panel) panel.Owner.SetActive(false);
-        if (this.CameraFollow() is { } cam) cam.IsRotateFollow = true;
-        if (follower.IsAlive()) follower!.Follow = false;
-        Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
+        FlightControl.TakeOff(this, follower, Sphere_Collision, slider);
         IsFlyingToTarget = true;
-        Sphere_Collision?.SetActive(true);
-        if (slider.IsAlive() && slider!.Transform.Parent is { } sliderParent) sliderParent.Owner.SetActive(false);
 
         for (int i = 0; i < Rockets.Count; i++)
         {
@@ -44,21 +46,7 @@ public sealed partial class Player_Script
 
     protected override void OnPhysicsStep()
     {
-        if (!IsFlyingToTarget) return;
-        var input = Runtime.Input;
-        var pointer = new Vector3(input.PointerPosition, 0f);
-        if (input.PointerWentDown) OldMousePos = pointer;
-        if (input.PointerHeld)
-        {
-            var e = Transform.EulerAngles; // already 0..360
-            var target = Euler.ToQuaternion(
-                e.X + (OldMousePos.Y - pointer.Y) * 1.5f,
-                e.Y + (pointer.X - OldMousePos.X) * 1.5f,
-                0f);
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target, 0.05f);
-        }
-        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Transform.Forward * Speed;
-        OldMousePos = pointer;
+        if (IsFlyingToTarget) FlightControl.Step(this, ref OldMousePos, 1.5f, Speed);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Salvo.Game.Run;
 /// The scene binds the slider control's value-changed event to <see cref="ValueChanged"/> and its
 /// touch to <see cref="StartMoving"/>.
 /// </summary>
-public sealed class Slider_Script : Behaviour
+public class Slider_Script : Behaviour
 {
 #pragma warning disable CS0414 // kept with the slider's record although nothing reads them
     public Slider? Slider;
@@ -42,6 +42,8 @@ public sealed class Slider_Script : Behaviour
 
     protected override void OnFrame()
     {
+        // The control only shows the steering value; resetting it each frame also makes every drag a change.
+        Slider?.SetValueWithoutNotify(Swipe);
         if (!IsPressed)
         {
             DoOnce = false;
@@ -54,6 +56,7 @@ public sealed class Slider_Script : Behaviour
             DoOnce = true;
         }
         Swipe = Math.Clamp(Offset + pointer, 0f, 1f);
+        Slider?.SetValueWithoutNotify(Swipe);
     }
 
     /// <summary>The first touch starts the run.</summary>

@@ -30,6 +30,7 @@ public sealed class Ore_Script : Behaviour
     public bool IsManualDamage;
 
     float rideEndZ = float.PositiveInfinity;
+    Forge_Melter_Script? potAhead;
 
     protected override void OnStart()
     {
@@ -73,19 +74,23 @@ public sealed class Ore_Script : Behaviour
     {
         if (!IsMovingOnConveyor) return;
         Transform.Position += new Vector3(0f, 0f, 20f * Runtime.Time.FrameDeltaTime);
+        float z = Transform.Position.Z;
+        // A slow frame can carry the ore over the pot's trigger in one step: the pot takes it all the same.
+        if (potAhead.IsAlive() && z > potAhead!.PotZ + Forge_Melter_Script.Reach)
+        {
+            potAhead.TakeOre(this);
+            if (!IsMovingOnConveyor) return;
+        }
         // An ore that rode past every pot would ride on for ever.
-        if (Transform.Position.Z > rideEndZ) Runtime.Destroy(Owner);
+        if (z > rideEndZ) Runtime.Destroy(Owner);
     }
 
     // The ride ends a little past the first pot ahead, or a fixed way on when there is none.
     float RideEnd(float z)
     {
-        float end = float.PositiveInfinity;
+        potAhead = null;
         foreach (var pot in this.FindAll<Forge_Melter_Script>())
-        {
-            float potZ = pot.PotZ;
-            if (potZ >= z - 1f && potZ < end) end = potZ;
-        }
-        return float.IsPositiveInfinity(end) ? z + RunOnWithoutForge : end + RunOnPastForge;
+            if (pot.PotZ >= z - 1f && (potAhead is null || pot.PotZ < potAhead.PotZ)) potAhead = pot;
+        return potAhead is null ? z + RunOnWithoutForge : potAhead.PotZ + RunOnPastForge;
     }
 }

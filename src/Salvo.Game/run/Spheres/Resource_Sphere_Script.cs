@@ -63,9 +63,10 @@ public sealed class Resource_Sphere_Script : Behaviour
                 holder.Transform.TweenMoveX(-holder.Transform.Position.X, MovingTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetId(Name + "Move");
         }
         if (IsDirt) Pieces = DirtPieces;
-        if (Level == 0 && ReplacementFor(this.Store().GetInt(ProgressKeys.RocketsUnlocked, ProgressKeys.RocketsUnlockedDefault)) is { } template)
+        // Without the richer sphere's template this one stays.
+        if (Level == 0 && ReplacementFor(this.Store().GetInt(ProgressKeys.RocketsUnlocked, ProgressKeys.RocketsUnlockedDefault)) is { } template
+            && this.Spawn(template, Transform.Position, Quaternion.Identity) is not null)
         {
-            this.Spawn(template, Transform.Position, Quaternion.Identity);
             if (BarHolder is { } holder) Runtime.Destroy(holder);
             Runtime.Destroy(Owner);
             return;

@@ -43,6 +43,7 @@ public sealed class Boss_Script : Behaviour
     public bool IsLegsCollapsedOnce;
 
     bool placed;
+    float ownZBeforeBonus;
 
     Transform RootTransform => Transform.Root;
 
@@ -87,6 +88,13 @@ public sealed class Boss_Script : Behaviour
     /// <summary>Places the boss for a regular level; called by the weapon when it is created.</summary>
     public void MoveBoss(Player_Script? Player)
     {
+        // The bonus placement locked the creature's own z to the root's; the table below leaves it alone
+        // for some bosses, which would then stand hundreds of units off.
+        if (IsFatality)
+        {
+            var lp = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(lp.X, lp.Y, ownZBeforeBonus);
+        }
         IsFatality = false;
         player = Player;
         IsHit = false;
@@ -106,6 +114,7 @@ public sealed class Boss_Script : Behaviour
     /// <summary>Places the boss for a bonus level; called by the bonus weapon when it is created.</summary>
     public void MoveBossFatality()
     {
+        if (!IsFatality) ownZBeforeBonus = Transform.LocalPosition.Z;
         IsFatality = true;
         IsHit = false;
         if (BossPlacement.ForBonus(BossNumber) is { } z) SetRootZ(z);

@@ -24,6 +24,12 @@ public class Endlevel_Reward_Script : Behaviour
         weapon.CancelInvoke();
         foreach (var minigun in Runtime.FindObjectsOfType<Minigun_Script>()) minigun.CancelInvoke();
         weapon.Owner.SetActive(false);
+        // The minigun is won once: a weapon that gets here again closes the run without the card.
+        if (Runtime.Store.GetInt("Minigun_Level", 0) > 0)
+        {
+            StartLaunchingRockets();
+            return;
+        }
         // Won at once, before the card is claimed.
         Runtime.Store.SetInt("Minigun_Level", 1);
         var card = this.Spawn("Minigun_Reward_1_Prefab", Vector3.Zero, Quaternion.Identity);

@@ -82,6 +82,25 @@ public class Finish_Rockets_Stack : Behaviour
         Release(stack);
     }
 
+    /// <summary>
+    /// Lays <paramref name="count"/> rockets of <paramref name="level"/> (0-based) on the tray as if a
+    /// stack had landed, without the jump; returns how many were laid.
+    /// </summary>
+    public int AddRockets(int level, int count)
+    {
+        int laid = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (LayRocket(level) is not { } rocket) continue;
+            rocket.Transform.SetParent(Transform, worldPositionStays: true);
+            rocket.Transform.LocalScale *= 1.2f;
+            AdvanceGrid();
+            Rockets.Add(rocket);
+            laid++;
+        }
+        return laid;
+    }
+
     /// <summary>A rocket model of <paramref name="level"/> at the next grid spot, its flight script off until launch.</summary>
     SceneObject? LayRocket(float level)
     {

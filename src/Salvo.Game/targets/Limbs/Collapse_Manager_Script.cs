@@ -52,7 +52,12 @@ public sealed class Collapse_Manager_Script : Behaviour, IVoxelLimbTracker
     protected override void OnStart()
     {
         if (Runtime.Store.GetBool(ProgressKeys.IsCollapsed(Name), false) && !IsNoCollapsable)
+        {
+            // A limb lost in an earlier level is down already: its restored cells must not make it fall
+            // a second time before it is hidden (that fall took its companions along and killed the boss).
+            IsCollapsed = true;
             Invoke(nameof(CustomDestroy), 0.1f);
+        }
         if (Collapse_Children.Count > 0 && !Collapse_Children[0].IsAlive())
             Collapse_Children.Clear();
     }

@@ -6,18 +6,6 @@ using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Game.Targets;
 
-// Every physics call of a falling limb goes through this file, so the engine's box collider can replace
-// the stand-in below in one place.
-
-/// <summary>A box around a loose limb's mesh, until the engine's box collider is in.</summary>
-public sealed class LimbBoxCollider : Collider
-{
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    public override Bounds Bounds => new(Transform.TransformPoint(Center), Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
-}
-
 /// <summary>Turns a limb into a falling body.</summary>
 public static class LimbBody
 {
@@ -42,7 +30,8 @@ public static class LimbBody
         var world = t.LossyScale;
         var flip = new Vector3(world.X < 0 ? -1 : 1, world.Y < 0 ? -1 : 1, world.Z < 0 ? -1 : 1);
         t.LocalScale *= flip;
-        var box = t.Owner.AddComponent<LimbBoxCollider>();
+        // A real physics box, so the loose limb lands on the ground instead of falling through it.
+        var box = t.Owner.AddComponent<BoxCollider>();
         if (VoxelPhysics.MeshCollider(t.Owner)?.SharedMesh is { VertexCount: > 0 } shape)
         {
             shape.RecalculateBounds();

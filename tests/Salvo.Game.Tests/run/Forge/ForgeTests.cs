@@ -119,15 +119,30 @@ public sealed class ForgeTests : IDisposable
 
     // Nothing took an ore that rode on past the last pot: it rode on for ever.
     [Fact]
-    public void OreRidingPastTheForge_IsRemoved()
+    public void OreRidingWithNoPotAhead_IsRemoved()
     {
-        var ore = world.Add<Ore_Script>("Ore", new Vector3(-4.67f, 0.3f, 40f));
+        var ore = world.Add<Ore_Script>("Ore", new Vector3(-4.67f, 0.3f, 60f));
+        world.Step();
+        ore.MoveToConveyor(1.35f);
+
+        world.Wait(1.2f);
+
+        Assert.True(ore.IsDestroyed);
+        Assert.Equal(0, melter.OresMelted);
+    }
+
+    [Fact]
+    public void OreCarriedOverThePotsTriggerInOneStep_IsTakenAllTheSame()
+    {
+        var ore = world.Add<Ore_Script>("Ore", new Vector3(-4.67f, 0.3f, 46f), o => { o.OrePower = 0.3f; o.IsManualDamage = true; });
         world.Step();
         ore.MoveToConveyor(1.35f);
 
         world.Wait(1.5f);
 
         Assert.True(ore.IsDestroyed);
+        Assert.Equal(1, melter.OresMelted);
+        Assert.Equal(0.3f, moulds[0].MaskFillTarget);
     }
 
     [Fact]
@@ -255,5 +270,17 @@ public sealed class ForgeTests : IDisposable
         Assert.Equal(replacement is not null, stage.IsDestroyed);
         string[] all = ["Forge_Stage_2", "Forge_Stage_3", "Forge_Stage_4"];
         Assert.Equal(all.Select(n => n == replacement ? 1 : 0), all.Select(n => world.Copies(n).Count));
+    }
+
+    [Fact]
+    public void BaseStage_WhoseRicherTemplateIsMissing_Stays()
+    {
+        using var bare = new TrackWorld();
+        bare.Store.SetInt("RocketsUnlocked", 2);
+        var stage = bare.Add<Forge_Stage_Script>("Forge");
+
+        bare.Step(2);
+
+        Assert.False(stage.IsDestroyed);
     }
 }

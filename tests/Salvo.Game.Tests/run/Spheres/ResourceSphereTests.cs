@@ -64,6 +64,19 @@ public sealed class ResourceSphereTests : IDisposable
         if (replacement is not null) Assert.Equal(new Vector3(0f, 1.35f, 30f), world.Copies(replacement)[0].Transform.Position);
     }
 
+    [Fact]
+    public void BaseSphere_WhoseRicherTemplateIsMissing_Stays()
+    {
+        using var bare = new TrackWorld();
+        bare.Store.SetInt("RocketsUnlocked", 1);
+        var sphere = bare.Add<Resource_Sphere_Script>("Sphere", new Vector3(0f, 1.35f, 30f), s => s.Count = 20f);
+
+        bare.Step(2);
+
+        Assert.False(sphere.IsDestroyed);
+        Assert.Equal(0, sphere.Level);
+    }
+
     [Theory]
     [InlineData(2, new[] { 40f, 50f, 60f })]
     [InlineData(3, new[] { 80f, 90f })]

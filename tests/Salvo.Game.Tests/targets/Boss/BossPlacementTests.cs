@@ -71,6 +71,24 @@ public class BossPlacementTests
         Assert.Equal(19f, game.Boss.Transform.LocalPosition.Z);
     }
 
+    [Theory]
+    [InlineData("Boss_4_Serpent", 0f, 0f)]
+    [InlineData("Boss_7_Golem", 12f, 12f)]
+    [InlineData("Boss_1_Varor", 230.87f, 230.87f)]
+    public void RegularPlacementAfterABonusLevel_GivesTheCreatureBackItsOwnZ(string root, float ownZ, float expected)
+    {
+        using var game = new BossFixture(root, beforeBoss: h => h.Runtime.Store.SetInt(ProgressKeys.CurrentLevel, 21));
+        game.Boss.Transform.LocalPosition = new Vector3(0, 0, ownZ);
+        game.Boss.MoveBossFatality();
+        game.Step(3);
+        Assert.Equal(game.Root.Transform.Position.Z, game.Boss.Transform.LocalPosition.Z);
+
+        game.Boss.MoveBoss(null);
+        game.Step();
+
+        Assert.Equal(expected, game.Boss.Transform.LocalPosition.Z, 3);
+    }
+
     [Fact]
     public void LegsGivingWayTheFirstTime_StoreTheFallAtOnce_SinkFor5sThenBobOnce()
     {

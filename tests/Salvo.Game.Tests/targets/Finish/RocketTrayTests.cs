@@ -312,6 +312,26 @@ public sealed class RocketTrayTests : IDisposable
         Assert.True(pillar.IsMainPillar);
         Assert.Single(world.Copies("Turret_1"));
     }
+
+    [Fact]
+    public void EndReward_WithTheMinigunWonBefore_ClosesTheRunWithoutOfferingItAgain()
+    {
+        world.Template("Minigun_Reward_1_Prefab", o => o.AddComponent<Minigun_Reward_Script>());
+        world.Template("Turret_1");
+        world.Store.SetInt("Minigun_Level", 1);
+        var pillar = world.Add<Pillar_Script>("Pillar", new Vector3(0f, 0f, 150f), p => p.Count = 100f);
+        var reward = world.Add<Endlevel_Reward_Script>("Reward", new Vector3(0f, 0f, 160f), r => r.Pillars = [pillar]);
+        var weapon = world.Weapon(new Vector3(0f, 0f, 160f));
+        world.Step();
+
+        world.Enter(reward, weapon);
+
+        Assert.Empty(world.Copies("Minigun_Reward_1_Prefab"));
+        Assert.DoesNotContain("Minigun_Unlocked", world.Runtime.Services.Analytics.DesignEvents);
+        Assert.Equal(0f, weapon.follower!.FollowSpeed);
+        Assert.True(pillar.IsMainPillar);
+        Assert.Single(world.Copies("Turret_1"));
+    }
 }
 
 /// <summary>The tray and stacks as the level files build them, meeting through the physics step.</summary>

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Salvo.Content.Bosses;
+using Salvo.Engine.Rendering;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.Tweening;
+using Salvo.Game.Core;
+using Salvo.Game.Run;
+
+namespace Salvo.Content.Effects;
+
+/// <summary>
+/// The weapon's crash into the boss as a person should feel it: a fireball, smoke and flying chunks
+/// several times a rocket's, a hard camera shake, and the weapon's own warhead carving a crater where it
+/// struck, so that even a flight without rockets leaves a mark. A crash away from the boss (the flight's
+/// time limit, a rocket on the ground) only shows the fireball where the weapon is.
+/// </summary>
+public sealed class CrashBlast : Behaviour
+{
+    /// <summary>Strength of the warhead's hit: that of the strongest rocket.</summary>
+    public float Force = 15f;
+
+    /// <summary>How far from the crash, in cells, the crater may reach.</summary>
+    public float Reach = 30f;
+
+    /// <summary>Boss parts within this many units of the crash are carved.</summary>
+    public float Radius = 3f;
+
+    Player_Script? weapon;
+    bool done;
+
+    /// <summary>The crash has been seen and its blast set off.</summary>
+    public bool Done => done;
+
+    /// <summary>The crash came from touching the boss's cells, as judged before the warhead carved them.</summary>
+    public bool TouchedBoss { get; private set; }
+
+    protected override void OnStart() => weapon = GetComponent<Player_Script>();
+
+    protected override void OnFrame()
+    {
+        if (done || weapon is not { IsExploded: true }) return;
+        done = true;
+        var at = Transform.Position;
+        this.Spawn(EffectTemplates.CrashBlast, at, Quaternion.Identity);
+        this.Haptics().Medium();
+        if (weapon.FindBoss() is not { } boss) return;
+        var limbs = BossContact.Limbs(boss);
+        if (!BossContact.Touches(limbs, at)) return;
+        TouchedBoss = true;
+        // The crash swings the camera to the end view in half a second; the shake lands when it is there.
+        Invoke(nameof(Shake), 0.5f);
+        foreach (var limb in limbs)
+        {
+            if (limb.NearestCellPosition(at) is not { } cell || Vector3.Distance(cell, at) > Radius + limb.objectScale) continue;
+            var normal = cell - at;
+            normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Transform.Forward;
+            limb.AddDestruction(Force, cell, normal, Reach);
+        }
+    }
+
+    void Shake() => Camera.Main(Runtime)?.Transform.TweenShakePosition(0.45f, 0.9f, 14, 90f, fadeOut: true);
+}
