@@ -40,7 +40,8 @@ public static class Primitives
         {
             case PrimitiveType.Cube: Cube(b); break;
             case PrimitiveType.Sphere: return Sphere();
-            case PrimitiveType.Capsule: Rings(b, SphereRings(16, 0.5f), 24); break;
+            case PrimitiveType.Capsule:
+                return WithStandIns(nameof(PrimitiveType.Capsule), SphereLevels, (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0.5f), segments));
             case PrimitiveType.Cylinder:
                 return WithStandIns(nameof(PrimitiveType.Cylinder), [(24, 0, 0f), (12, 0, 60f), (8, 0, 24f)], (b, segments, _) => Cylinder(b, segments));
             case PrimitiveType.Plane: Grid(b, 10, 10f); break;
@@ -55,8 +56,11 @@ public static class Primitives
     /// The unit sphere (latitudes, segments) with coarser stand-ins for when it is small on screen: the
     /// facets of a stand-in stay within about a pixel of the true outline at the sizes it is used.
     /// </summary>
-    static Mesh Sphere() => WithStandIns(nameof(PrimitiveType.Sphere), [(16, 24, 0f), (12, 16, 120f), (8, 12, 48f), (6, 8, 20f)],
+    static Mesh Sphere() => WithStandIns(nameof(PrimitiveType.Sphere), SphereLevels,
         (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0f), segments));
+
+    /// <summary>Latitudes, segments and the size in pixels per unit below which each level takes over; capsules share them.</summary>
+    static readonly (int, int, float)[] SphereLevels = [(16, 24, 0f), (12, 16, 120f), (8, 12, 48f), (6, 8, 20f)];
 
     /// <summary>
     /// A shape at its full detail with coarser stand-ins chained behind it: each level is built with its
