@@ -18,6 +18,9 @@ public static class VoxReader
     /// <summary>Most voxels accepted in one file, over all its models.</summary>
     public const int MaxVoxels = 1 << 24;
 
+    /// <summary>Largest file read: every voxel of <see cref="MaxVoxels"/> takes four bytes, plus room for the other chunks.</summary>
+    public const long MaxFileBytes = 4L * MaxVoxels + (8L << 20);
+
     const int ChunkHeader = 12;
     const int PaletteBytes = VoxPalette.Length * 4;
 
@@ -32,7 +35,7 @@ public static class VoxReader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
