@@ -3,6 +3,7 @@ using Salvo.Engine.Audio;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
+using Salvo.Desktop.Rendering;
 
 namespace Salvo.Desktop.Audio;
 
@@ -67,6 +68,7 @@ public sealed unsafe class AudioOutput : IDisposable
             if (!playing.TryGetValue(voice.Id, out var sound))
             {
                 sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip));
+                GpuCensus.Shared.Made(GpuResource.SoundAlias);
                 playing[voice.Id] = sound;
                 Apply(sound, system, voice);
                 Raylib.PlaySound(sound);
@@ -87,6 +89,7 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             Raylib.StopSound(playing[id]);
             Raylib.UnloadSoundAlias(playing[id]);
+            GpuCensus.Shared.Freed(GpuResource.SoundAlias);
             playing.Remove(id);
         }
     }
@@ -108,6 +111,7 @@ public sealed unsafe class AudioOutput : IDisposable
         sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         clips[clip] = sound;
+        GpuCensus.Shared.Made(GpuResource.Sound);
         return sound;
     }
 
@@ -119,8 +123,10 @@ public sealed unsafe class AudioOutput : IDisposable
             Raylib.StopSound(s);
             Raylib.UnloadSoundAlias(s);
         }
+        GpuCensus.Shared.Freed(GpuResource.SoundAlias, playing.Count);
         playing.Clear();
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        GpuCensus.Shared.Freed(GpuResource.Sound, clips.Count);
         clips.Clear();
         Raylib.CloseAudioDevice();
     }

@@ -43,10 +43,15 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var audio = new AudioOutput(runtime.Log);
         var moments = options.CaptureMomentsDirectory is { } momentsDir ? new MomentCapture(runtime, momentsDir) : null;
         var frames = new FrameClock(runtime, renderer, textures);
+        var release = new SceneRelease([.. renderer.Releasable, textures]) { Swept = n => runtime.Log.Info($"Freed {n} GPU copies the last scene left behind; live: {GpuCensus.Shared}.") };
+        runtime.Scenes.SceneLoaded += _ => release.SceneLoaded();
         using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay, runtime.Log.Warning);
         var phases = new PlayPhases(runtime);
         var pacer = new FramePacer();
-        var bot = options.BenchPlay ? runtime.FindObjectOfType<DemoBot>() : null;
+        var bot = options.Autoplay ? runtime.FindObjectOfType<DemoBot>() : null;
+        // Plain --autoplay runs on until closed unless a level count was given.
+        bool levelLimit = options.BenchPlay || options.Levels > 0;
+        var memory = options.ReportMemory && bot is not null ? new WindowMemoryReport(runtime, Math.Max(1, options.Levels), GpuCensus.Shared) : null;
         Raylib.SetTargetFPS(0);  // the pacer waits, so the work can be timed without the wait
         var earlyReference = options.BenchPlay ? PlayBench.ReferenceFrames(renderer) : [];
         int frame = 0;
@@ -93,15 +98,18 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 if (last && options.ScreenshotPath is { } path) Screenshot(path);
                 moments?.AfterDraw(Screenshot);
                 Raylib.EndDrawing();
+                release.AfterFrame();
                 frames.Mark(FrameSection.Present);
 
                 phases.Observe();
                 var sample = frames.End(runtime.Time.FrameCount, phases.Level, phases.Phase);
                 recorder.Add(sample);
                 overlay.Record(sample.WorkMs);
-                if (last || (bot is not null && bot.LevelsPlayed >= Math.Max(1, options.Levels))) break;
+                if (bot is not null) memory?.Observe(bot.LevelsPlayed);
+                if (last || (bot is not null && levelLimit && bot.LevelsPlayed >= Math.Max(1, options.Levels))) break;
                 pacer.Wait(targetFps);
             }
+            memory?.Print(Console.Out);
             if (options.BenchPlay) PlayBench.Report(recorder.Samples, earlyReference, renderer, Console.Out, Console.Error);
         }
         finally

@@ -12,7 +12,7 @@ namespace Salvo.Desktop.Rendering;
 /// Small untextured objects (rockets, coins, debris, particles) are moved into world space on the CPU
 /// and drawn together from one dynamic vertex buffer, so hundreds of them cost a handful of draw calls.
 /// </summary>
-public sealed class DynamicBatch : IDisposable
+public sealed class DynamicBatch : IDisposable, IReleasesStale
 {
     /// <summary>Meshes up to this many vertices go through the batch instead of their own draw call.</summary>
     public const int SmallMeshVertices = 1024;
@@ -24,6 +24,8 @@ public sealed class DynamicBatch : IDisposable
     Vector3[] normals = new Vector3[PartCapacity];
     Color32[] colors = new Color32[PartCapacity];
     int count;
+    /// <summary>The most vertices one frame needed since the last scene load.</summary>
+    int peak;
 
     public int DrawCalls { get; private set; }
 
@@ -73,6 +75,7 @@ public sealed class DynamicBatch : IDisposable
     /// <summary>Uploads what was added this frame and draws it with <paramref name="material"/>.</summary>
     public unsafe void Flush(Raylib_cs.Material material)
     {
+        peak = Math.Max(peak, count);
         int part = 0;
         for (int start = 0; start < count; start += PartCapacity, part++)
         {
@@ -88,6 +91,29 @@ public sealed class DynamicBatch : IDisposable
             DrawCalls++;
         }
         count = 0;
+    }
+
+    public void MarkSceneLoad() => peak = 0;
+
+    /// <summary>
+    /// A storm of rockets grows the batch to its size, and it used to stay that big for the rest of the
+    /// run: what the new scene has not needed since its load goes back, GPU parts and CPU arrays alike.
+    /// </summary>
+    public int ReleaseStale()
+    {
+        int keep = Math.Max(1, (peak + PartCapacity - 1) / PartCapacity);
+        int freed = Math.Max(0, parts.Count - keep);
+        for (int i = parts.Count - 1; i >= keep; i--) Raylib.UnloadMesh(parts[i]);
+        if (freed > 0) parts.RemoveRange(keep, freed);
+        GpuCensus.Shared.Freed(GpuResource.BatchBuffer, freed);
+        int size = keep * PartCapacity;
+        if (positions.Length > size)
+        {
+            Array.Resize(ref positions, size);
+            Array.Resize(ref normals, size);
+            Array.Resize(ref colors, size);
+        }
+        return freed;
     }
 
     static Color32 Multiply(Color32 a, Color32 b) =>
@@ -111,12 +137,14 @@ public sealed class DynamicBatch : IDisposable
         m.AllocTexCoords();
         m.TexCoordsAs<Vector2>().Clear();
         Raylib.UploadMesh(ref m, true);
+        GpuCensus.Shared.Made(GpuResource.BatchBuffer);
         return m;
     }
 
     public void Dispose()
     {
         foreach (var m in parts) Raylib.UnloadMesh(m);
+        GpuCensus.Shared.Freed(GpuResource.BatchBuffer, parts.Count);
         parts.Clear();
     }
 }

@@ -175,6 +175,7 @@ public sealed class FontSet : IDisposable
         };
         Raylib.UnloadImage(r.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        GpuCensus.Shared.Made(GpuResource.FontAtlas);
         return font;
     }
 
@@ -211,7 +212,11 @@ public sealed class FontSet : IDisposable
         catch (AggregateException) { }
         while (ready.TryDequeue(out var r)) Free(r);
         foreach (var f in fonts.Values)
-            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+                GpuCensus.Shared.Freed(GpuResource.FontAtlas);
+            }
         fonts.Clear();
     }
 }

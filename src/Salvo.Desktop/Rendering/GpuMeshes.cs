@@ -9,13 +9,14 @@ namespace Salvo.Desktop.Rendering;
 /// The GPU copies of engine meshes. A mesh is uploaded the first time it is drawn and again only when
 /// its version changed; copies no one drew for a while are freed.
 /// </summary>
-public sealed class GpuMeshes : IDisposable
+public sealed class GpuMeshes : IDisposable, IReleasesStale
 {
     const int EvictAfterFrames = 600;
 
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> evict = [];
     int frame;
+    int scene;
 
     public int Uploads { get; private set; }
 
@@ -26,6 +27,8 @@ public sealed class GpuMeshes : IDisposable
     {
         public int Version = int.MinValue;
         public int LastUsed;
+        /// <summary>The scene load it was last drawn after (see <see cref="SceneRelease"/>).</summary>
+        public int Scene;
         /// <summary>GPU parts per sub-mesh (index 0 is the whole mesh when it has none).</summary>
         public RlMesh[][] Parts = [];
         public int[] Triangles = [];
@@ -37,8 +40,13 @@ public sealed class GpuMeshes : IDisposable
     /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
     public Entry Get(Mesh mesh)
     {
-        if (!entries.TryGetValue(mesh, out var e)) entries[mesh] = e = new Entry();
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            entries[mesh] = e = new Entry();
+            GpuCensus.Shared.Made(GpuResource.MeshCopy);
+        }
         e.LastUsed = frame;
+        e.Scene = scene;
         if (e.Version != mesh.Version)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -80,14 +88,26 @@ public sealed class GpuMeshes : IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
+        Evict(e => frame - e.LastUsed > EvictAfterFrames);
+    }
+
+    public void MarkSceneLoad() => scene++;
+
+    // Meshes of destroyed objects would otherwise stay on the GPU (and keep the engine mesh alive) until the timeout.
+    public int ReleaseStale() => Evict(e => e.Scene != scene);
+
+    int Evict(Func<Entry, bool> stale)
+    {
         evict.Clear();
         foreach (var (mesh, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) evict.Add(mesh);
+            if (stale(e)) evict.Add(mesh);
         foreach (var mesh in evict)
         {
             Free(entries[mesh]);
             entries.Remove(mesh);
+            GpuCensus.Shared.Freed(GpuResource.MeshCopy);
         }
+        return evict.Count;
     }
 
     static unsafe RlMesh Upload(MeshChunk chunk)
@@ -105,19 +125,25 @@ public sealed class GpuMeshes : IDisposable
         else m.TexCoordsAs<Vector2>().Clear();
         chunk.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
+        GpuCensus.Shared.Made(GpuResource.MeshBuffer);
         return m;
     }
 
     static void Free(Entry e)
     {
         foreach (var sub in e.Parts)
-            foreach (var part in sub) Raylib.UnloadMesh(part);
+            foreach (var part in sub)
+            {
+                Raylib.UnloadMesh(part);
+                GpuCensus.Shared.Freed(GpuResource.MeshBuffer);
+            }
         e.Parts = [];
     }
 
     public void Dispose()
     {
         foreach (var e in entries.Values) Free(e);
+        GpuCensus.Shared.Freed(GpuResource.MeshCopy, entries.Count);
         entries.Clear();
     }
 }

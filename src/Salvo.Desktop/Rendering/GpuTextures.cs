@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Salvo.Engine.Diagnostics;
 using EngineTexture = Salvo.Engine.Rendering.Texture;
@@ -9,11 +11,16 @@ namespace Salvo.Desktop.Rendering;
 /// GPU copies of engine textures: pixel textures are uploaded (again when their version changes),
 /// name-only textures are read once from an image file of the assets folder.
 /// </summary>
-public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable
+public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, IReleasesStale
 {
-    readonly Dictionary<EngineTexture, (int version, Texture2D gpu)> cache = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<EngineTexture, (int version, Texture2D gpu)> flat = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Copy> cache = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Copy> flat = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> missing = [];
+    readonly List<EngineTexture> stale = [];
+    int scene;
+
+    /// <summary>A texture on the GPU, the engine version it was made from, and the scene load it was last drawn after.</summary>
+    record struct Copy(int Version, Texture2D Gpu, int Scene);
 
     /// <summary>Stopwatch ticks spent uploading since the host last took them.</summary>
     public long UploadTicks { get; set; }
@@ -27,8 +34,14 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable
     {
         if (texture is null) return null;
         var cache = mipmaps ? this.cache : flat;
-        if (cache.TryGetValue(texture, out var hit) && hit.version == texture.Version) return hit.gpu;
-        if (cache.TryGetValue(texture, out var stale)) Raylib.UnloadTexture(stale.gpu);
+        ref var hit = ref CollectionsMarshal.GetValueRefOrNullRef(cache, texture);
+        if (!Unsafe.IsNullRef(ref hit))
+        {
+            hit.Scene = scene;
+            if (hit.Version == texture.Version) return hit.Gpu;
+            Unload(hit.Gpu);
+            cache.Remove(texture);
+        }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Texture2D gpu;
@@ -56,14 +69,38 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable
         if (!point && mipmaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, point ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Wrap == Salvo.Engine.Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        cache[texture] = (texture.Version, gpu);
+        cache[texture] = new Copy(texture.Version, gpu, scene);
+        GpuCensus.Shared.Made(GpuResource.Texture);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return gpu;
     }
 
+    public void MarkSceneLoad() => scene++;
+
+    public int ReleaseStale() => ReleaseStale(cache) + ReleaseStale(flat);
+
+    int ReleaseStale(Dictionary<EngineTexture, Copy> copies)
+    {
+        stale.Clear();
+        foreach (var (texture, copy) in copies)
+            if (copy.Scene != scene) stale.Add(texture);
+        foreach (var texture in stale)
+        {
+            Unload(copies[texture].Gpu);
+            copies.Remove(texture);
+        }
+        return stale.Count;
+    }
+
+    static void Unload(Texture2D gpu)
+    {
+        Raylib.UnloadTexture(gpu);
+        GpuCensus.Shared.Freed(GpuResource.Texture);
+    }
+
     public void Dispose()
     {
-        foreach (var (_, gpu) in cache.Values.Concat(flat.Values)) Raylib.UnloadTexture(gpu);
+        foreach (var copy in cache.Values.Concat(flat.Values)) Unload(copy.Gpu);
         cache.Clear();
         flat.Clear();
     }

@@ -98,6 +98,7 @@ public sealed class LitShader : IDisposable
         public Variant(Shader shader)
         {
             this.shader = shader;
+            GpuCensus.Shared.Made(GpuResource.Shader);
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
             shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
             lightDir = Raylib.GetShaderLocation(shader, "lightDir");
@@ -145,6 +146,7 @@ public sealed class LitShader : IDisposable
         {
             // The default material's texture belongs to raylib; only our shader is ours to free.
             Raylib.UnloadShader(shader);
+            GpuCensus.Shared.Freed(GpuResource.Shader);
         }
     }
 }

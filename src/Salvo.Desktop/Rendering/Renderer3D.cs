@@ -47,6 +47,9 @@ public sealed class Renderer3D : IDisposable
     public RenderStats Stats { get; private set; }
     public GpuMeshes Meshes => meshes;
 
+    /// <summary>What can give back the GPU memory a scene left behind.</summary>
+    public IReleasesStale[] Releasable => [meshes, litBatch, unlitBatch, blendedBatch];
+
     public unsafe void Draw(in View3D view, ReadOnlySpan<DrawItem> items)
     {
         var stats = new RenderStats { Items = items.Length };

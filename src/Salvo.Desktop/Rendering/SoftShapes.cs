@@ -87,6 +87,7 @@ public sealed class SoftShapes : IDisposable
     public SoftShapes()
     {
         shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        GpuCensus.Shared.Made(GpuResource.Shader);
         sizeLoc = Raylib.GetShaderLocation(shader, "size");
         kindLoc = Raylib.GetShaderLocation(shader, "kind");
         shapeLoc = Raylib.GetShaderLocation(shader, "shape");
@@ -149,5 +150,9 @@ public sealed class SoftShapes : IDisposable
         Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+        GpuCensus.Shared.Freed(GpuResource.Shader);
+    }
 }
