@@ -70,10 +70,6 @@ public sealed class PlayableTests : IDisposable
         CloseWorkshop();
         var weapon = Weapon!;
         float before = weapon.Transform.Position.X;
-        // The level opens in the workshop: its start button hands over to the run first.
-        var start = Runtime.FindObjectsOfType<Salvo.Game.Workshop.Merge_Start_Button_Script>().Single();
-        host.Tap(UiSystem.Of(Runtime).ScreenCenterOf(start.GetComponent<RectTransform>()!));
-        host.Step(2);
         host.Drag(Middle, Middle + new Vector2(Runtime.Screen.Width / 4f, 0), frames: 12);
         host.Step(30);
 
