@@ -16,14 +16,24 @@ public sealed class FrameRecorder : IDisposable
 
     /// <param name="csvPath">CSV file to write, or null.</param>
     /// <param name="keep">Keep the samples in memory for <see cref="Samples"/>.</param>
-    public FrameRecorder(string? csvPath, bool keep)
+    /// <param name="warn">Told when the file cannot be written; the game then runs without it.</param>
+    public FrameRecorder(string? csvPath, bool keep, Action<string>? warn = null)
     {
         this.keep = keep;
         if (csvPath is null) return;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(csvPath));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        csv = new StreamWriter(csvPath, append: false) { AutoFlush = false };
-        csv.WriteLine(Header);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(csvPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            csv = new StreamWriter(csvPath, append: false) { AutoFlush = false };
+            csv.WriteLine(Header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            csv?.Dispose();
+            csv = null;
+            warn?.Invoke($"--frame-log: cannot write '{csvPath}' ({e.Message}); frames are not logged.");
+        }
     }
 
     public IReadOnlyList<FrameSample> Samples => samples;

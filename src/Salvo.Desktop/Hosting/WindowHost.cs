@@ -43,7 +43,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var audio = new AudioOutput(runtime.Log);
         var moments = options.CaptureMomentsDirectory is { } momentsDir ? new MomentCapture(runtime, momentsDir) : null;
         var frames = new FrameClock(runtime, renderer, textures);
-        using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay);
+        using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay, runtime.Log.Warning);
         var phases = new PlayPhases(runtime);
         var pacer = new FramePacer();
         var bot = options.BenchPlay ? runtime.FindObjectOfType<DemoBot>() : null;

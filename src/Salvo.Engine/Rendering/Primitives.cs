@@ -40,8 +40,10 @@ public static class Primitives
         {
             case PrimitiveType.Cube: Cube(b); break;
             case PrimitiveType.Sphere: return Sphere();
-            case PrimitiveType.Capsule: Rings(b, SphereRings(16, 0.5f), 24); break;
-            case PrimitiveType.Cylinder: Cylinder(b, 24); break;
+            case PrimitiveType.Capsule:
+                return WithStandIns(nameof(PrimitiveType.Capsule), SphereLevels, (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0.5f), segments));
+            case PrimitiveType.Cylinder:
+                return WithStandIns(nameof(PrimitiveType.Cylinder), [(24, 0, 0f), (12, 0, 60f), (8, 0, 24f)], (b, segments, _) => Cylinder(b, segments));
             case PrimitiveType.Plane: Grid(b, 10, 10f); break;
             case PrimitiveType.Quad:
                 b.Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ);
@@ -51,19 +53,29 @@ public static class Primitives
     }
 
     /// <summary>
-    /// The unit sphere with two coarser stand-ins for when it is small on screen: the facets of a
-    /// stand-in stay within about a pixel of the true outline at the sizes it is used.
+    /// The unit sphere (latitudes, segments) with coarser stand-ins for when it is small on screen: the
+    /// facets of a stand-in stay within about a pixel of the true outline at the sizes it is used.
     /// </summary>
-    static Mesh Sphere()
+    static Mesh Sphere() => WithStandIns(nameof(PrimitiveType.Sphere), SphereLevels,
+        (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0f), segments));
+
+    /// <summary>Latitudes, segments and the size in pixels per unit below which each level takes over; capsules share them.</summary>
+    static readonly (int, int, float)[] SphereLevels = [(16, 24, 0f), (12, 16, 120f), (8, 12, 48f), (6, 8, 20f)];
+
+    /// <summary>
+    /// A shape at its full detail with coarser stand-ins chained behind it: each level is built with its
+    /// own detail count and takes over below its size in pixels per unit.
+    /// </summary>
+    static Mesh WithStandIns(string name, (int detail, int detail2, float belowPixels)[] levels, Action<Builder, int, int> build)
     {
-        var meshes = new[] { (16, 24, 0f), (12, 16, 120f), (8, 12, 48f) }.Select(level =>
+        var meshes = levels.Select(level =>
         {
             var b = new Builder();
-            Rings(b, SphereRings(level.Item1, 0f), level.Item2);
-            return (mesh: b.ToMesh(nameof(PrimitiveType.Sphere)), below: level.Item3);
+            build(b, level.detail, level.detail2);
+            return b.ToMesh(name);
         }).ToArray();
-        for (int i = 1; i < meshes.Length; i++) MeshDetail.SetCoarser(meshes[i - 1].mesh, meshes[i].mesh, meshes[i].below);
-        return meshes[0].mesh;
+        for (int i = 1; i < meshes.Length; i++) MeshDetail.SetCoarser(meshes[i - 1], meshes[i], levels[i].belowPixels);
+        return meshes[0];
     }
 
     static void Cube(Builder b)

@@ -16,11 +16,25 @@ public class DetailPickerTests
     [InlineData(10f, 1, 352)]   // about 80 pixels across: the middle stand-in
     [InlineData(40f, 1, 168)]   // about 20 pixels: the coarsest
     [InlineData(40f, 4, 352)]   // the same distance at four times the size
+    [InlineData(80f, 1, 80)]    // about 10 pixels: the last stand-in
     public void Pick_Sphere_TakesTheStandInForItsSizeOnScreen(float depth, float scale, int triangles)
     {
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, -depth);
 
         var mesh = new DetailPicker(View, 960).Pick(Sphere, model);
+
+        Assert.Equal(triangles, mesh.Triangles.Length / 3);
+    }
+
+    [Theory]
+    [InlineData(5f, 96)]   // about 200 pixels per unit: 24 sides
+    [InlineData(20f, 48)]  // about 42: 12 sides
+    [InlineData(60f, 32)]  // about 14: 8 sides
+    public void Pick_Cylinder_TakesTheStandInForItsSizeOnScreen(float depth, int triangles)
+    {
+        var cylinder = Primitives.BuildMesh(PrimitiveType.Cylinder);
+
+        var mesh = new DetailPicker(View, 960).Pick(cylinder, Matrix4x4.CreateTranslation(0, 0, -depth));
 
         Assert.Equal(triangles, mesh.Triangles.Length / 3);
     }

@@ -103,13 +103,12 @@ public sealed class WorkshopFaultTests : IDisposable
     [Fact]
     public void TheFreeOreForAVideo_OnAFullBoard_AsksForNoVideo()
     {
-        // Past the free first ore: a player without money gets the free-for-video state.
-        using var game = new WorkshopGame(saves, level: 5, seed: s => { FullBoard(s); s.SetInt(ProgressKeys.OresBought, 1); });
+        using var game = new WorkshopGame(saves, level: 5, seed: s => { FullBoard(s); s.SetInt(ProgressKeys.OresBought, 3); });
         game.Host.Step(120);
         Assert.True(game.Shop.IsFreeForReward);
         game.Tap(game.Shop.GetComponent<Button>()!);
         Assert.False(game.Runtime.Services.Publisher.Overlay.Visible);
-        Assert.Equal(1, game.Store.GetInt(ProgressKeys.OresBought, 0));
+        Assert.Equal(3, game.Store.GetInt(ProgressKeys.OresBought, 0));
     }
 
     [Theory]
