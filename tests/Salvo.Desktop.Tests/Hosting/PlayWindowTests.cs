@@ -79,7 +79,9 @@ public class PlayWindowTests
         try
         {
             var shots = Play(dir.FullName, """
-                xdotool mousemove --window $W 440 864 click 1; sleep 1.5
+                # The pointer comes to rest before the click, as a hand's does: a click in the same instant as the
+                # move would be read at the old place.
+                xdotool mousemove --window $W 440 864; sleep 0.3; xdotool click 1; sleep 1.5
                 shot
                 xdotool mousemove --window $W 270 480 mousedown 1 sleep 0.1 mousemove --window $W 330 480 sleep 0.1 mousemove --window $W 420 480 sleep 1.2
                 shot
