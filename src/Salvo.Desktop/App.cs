@@ -48,6 +48,7 @@ public static class App
         catch (Salvo.Engine.Storage.StoreInUseException e)
         {
             Console.Error.WriteLine($"salvo: {e.Message}");
+            if (!options.Headless) MessageWindow.Show(e.Message, options.WindowWidth, options.WindowHeight, options.Frames > 0 ? 3 : 30, options.ScreenshotPath);
             return CommandLineParser.UsageError;
         }
         using var runtime = created;

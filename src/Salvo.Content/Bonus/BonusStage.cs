@@ -34,11 +34,16 @@ public sealed class BonusStage : Behaviour
         if (boss is null) return;
         int number = boss.BossNumber - '0';
         if (number is < 1 or > 9) return;
-        var manifest = SceneBosses.Load(Runtime, number);
-        float front = SceneBosses.FrontZ(manifest);
         // After its first frame the boss object's own z equals the root's locked z.
         float bossObjectZ = boss.Transform.Root.Position.Z + boss.TargetRootPos.Z;
-        BossFrontZ = bossObjectZ + BossStage.PivotZ(number, front) + front;
+        // The regular levels slide the standing limbs to meet their flight; they keep that slide here.
+        if (boss.Transform.Root.Owner.GetComponent<BossStageFit>() is { } fit)
+            BossFrontZ = bossObjectZ + fit.FrontLocal + fit.Shift;
+        else
+        {
+            float front = SceneBosses.FrontZ(SceneBosses.Load(Runtime, number));
+            BossFrontZ = bossObjectZ + BossStage.PivotZ(number, front) + front;
+        }
         float shift = BossFrontZ.Value - FinishToBoss - FinishZ;
         float drop = boss.IsFallen ? FallenDrop : 0f;
         var move = new Vector3(0f, -drop, shift);
@@ -55,8 +60,8 @@ public sealed class BonusStage : Behaviour
         }
         if (Runtime.Find(RunStage.FinalCamName) is { } finalCam)
         {
-            finalCam.Transform.Position = new Vector3(16f, 14f - drop, BossFrontZ.Value - 24f);
-            finalCam.Transform.LookAt(new Vector3(0f, 9f - drop, BossFrontZ.Value + 10f));
+            RunStage.PlaceFinalCam(finalCam.Transform, BossFrontZ.Value);
+            finalCam.Transform.Position += new Vector3(0f, -drop, 0f);
         }
     }
 }

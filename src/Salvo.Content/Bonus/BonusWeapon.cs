@@ -113,18 +113,22 @@ public static class BonusWeapon
         return s;
     }
 
-    /// <summary>Places around the flying sled, nearest first, in rings that widen and fall back: more than any formation holds.</summary>
+    /// <summary>
+    /// Places ahead of and around the flying sled, in layers that widen as they lead: more than any
+    /// formation holds. The swarm reaches the boss before the sled, whose body stops at the crash, so
+    /// every rocket has a boss part to go off on.
+    /// </summary>
     static List<SceneObject> FlyPlaces(Runtime runtime, SceneObject weapon)
     {
         var parent = Shapes.Empty(runtime, "Rocket_Fly_Places", weapon.Transform, Vector3.Zero);
         var places = new List<SceneObject>();
-        for (int ring = 0; ring < 4; ring++)
+        for (int layer = 0; layer < 4; layer++)
             for (int row = 0; row < 3; row++)
                 for (int col = 0; col < 8; col++)
                 {
-                    float x = (col - 3.5f) * (0.55f + 0.12f * ring);
-                    float y = (row - 1) * 0.55f + 0.15f * ring;
-                    places.Add(Shapes.Empty(runtime, "Fly_Place", parent.Transform, new Vector3(x, y, -0.6f - 0.9f * ring)));
+                    float x = (col - 3.5f) * (0.55f + 0.12f * layer);
+                    float y = (row - 1) * 0.55f + 0.15f * layer;
+                    places.Add(Shapes.Empty(runtime, "Fly_Place", parent.Transform, new Vector3(x, y, 2.2f + 0.9f * layer)));
                 }
         return places;
     }

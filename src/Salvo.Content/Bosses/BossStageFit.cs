@@ -76,19 +76,27 @@ public sealed class BossStageFit : Behaviour
         float front = bossObject.TransformPoint(new Vector3(0, 0, FrontLocal + Shift)).Z;
         var chosen = new Vector3(float.NaN);
         int best = -1;
-        // Sideways too: a hollow body carved open in the middle still has its side walls.
+        // Sideways too: a hollow body carved open in the middle still has its side walls. A line counts
+        // by the rows whose flights meet cells, then by how much of the body it runs through: the rockets
+        // around the weapon blow a wide crater just before it arrives, so a line that only clips the
+        // body's edge may find nothing left.
         foreach (float dx in SideSteps)
         {
             foreach (float dy in AimSteps)
             {
                 var move = new Vector3(dx - ShiftX, 0f, DeltaFor(aim + new Vector3(0, dy, 0), front, launches[0], nearest));
-                int met = 0;
+                int met = 0, depth = 0;
                 foreach (var launch in launches)
-                    if (LineMeets(limbs, launch, front + move.Z, move)) met++;
-                if (met > best) (best, chosen) = (met, move);
-                if (met == launches.Count) break;
+                {
+                    int d = Depth(limbs, launch, front + move.Z, move);
+                    if (d > 0) met++;
+                    depth += d;
+                }
+                int score = met * 1000 + depth;
+                if (score > best) (best, chosen) = (score, move);
+                if (met == launches.Count && depth >= DeepEnough * launches.Count) break;
             }
-            if (best == launches.Count) break;
+            if (best >= launches.Count * (1000 + DeepEnough)) break;
         }
         foreach (var child in bossObject.Children)
             if (child.Owner.GetComponent<Collapse_Manager_Script>() is not null) child.LocalPosition += chosen;
@@ -113,18 +121,25 @@ public sealed class BossStageFit : Behaviour
     /// <summary>Least distance from the last row's launch to the creature's front.</summary>
     const float RowClearance = 4f;
 
-    /// <summary>The line from the launch passes within the crash sensor's reach of a cell, with the limbs moved by <paramref name="move"/>.</summary>
-    static bool LineMeets(List<VoxelObject> limbs, Vector3 launch, float front, Vector3 move)
+    /// <summary>
+    /// How many steps of the line from the launch pass within the crash sensor's reach of a cell, with the
+    /// limbs moved by <paramref name="move"/>, up to <see cref="DeepEnough"/>; 0 when it misses.
+    /// </summary>
+    static int Depth(List<VoxelObject> limbs, Vector3 launch, float front, Vector3 move)
     {
         var along = new Vector3(0f, Climb, 1f);
-        for (float z = front - 1f; z < front + SearchDepth; z += 1.5f)
+        int steps = 0;
+        for (float z = front - 1f; z < front + SearchDepth && steps < DeepEnough; z += 1.5f)
         {
             var p = launch + along * (z - launch.Z) - move;
             foreach (var v in limbs)
-                if (v.NearestCellPosition(p) is { } cell && Vector3.Distance(cell, p) <= SensorReach) return true;
+                if (v.NearestCellPosition(p) is { } cell && Vector3.Distance(cell, p) <= SensorReach) { steps++; break; }
         }
-        return false;
+        return steps;
     }
+
+    /// <summary>Steps of 1.5 units through cells that make a line safe from one crater.</summary>
+    const int DeepEnough = 6;
 
     /// <summary>How deep behind its front the line is followed through the creature.</summary>
     const float SearchDepth = 45f;

@@ -12,7 +12,8 @@ namespace Salvo.Content.Effects;
 /// The weapon's crash into the boss as a person should feel it: a fireball, smoke and flying chunks
 /// several times a rocket's, a hard camera shake, and the weapon's own warhead carving a crater where it
 /// struck, so that even a flight without rockets leaves a mark. A crash away from the boss (the flight's
-/// time limit, a rocket on the ground) only shows the fireball where the weapon is.
+/// time limit, a rocket on the ground) only shows the fireball where the weapon is. The boss's limbs are
+/// taken as the flight begins, so limbs a death has just dropped still count.
 /// </summary>
 public sealed class CrashBlast : Behaviour
 {
@@ -26,6 +27,8 @@ public sealed class CrashBlast : Behaviour
     public float Radius = 3f;
 
     Player_Script? weapon;
+    Salvo.Game.Targets.Boss_Script? boss;
+    List<Salvo.Game.VoxelEngine.VoxelObject>? limbs;
     bool done;
 
     /// <summary>The crash has been seen and its blast set off.</summary>
@@ -38,20 +41,31 @@ public sealed class CrashBlast : Behaviour
 
     protected override void OnFrame()
     {
-        if (done || weapon is not { IsExploded: true }) return;
+        if (done || weapon is null) return;
+        if (weapon.IsFlyingToTarget && limbs is null && weapon.FindBoss() is { } aimed)
+        {
+            boss = aimed;
+            limbs = BossContact.Limbs(aimed);
+        }
+        if (!weapon.IsExploded)
+        {
+            // The crash sensor meets the limbs' colliders, which lag behind the cells while a crater the
+            // rockets just blew is rebuilt, and which a boss's death takes off the boss: a weapon among
+            // the cells crashes there instead of flying on through the crater into the sky.
+            if (limbs is not null && BossContact.Touches(limbs, Transform.Position)) weapon.Explode(null, true);
+            if (!weapon.IsExploded) return;
+        }
         done = true;
         var at = Transform.Position;
         this.Spawn(EffectTemplates.CrashBlast, at, Quaternion.Identity);
         this.Haptics().Medium();
-        if (weapon.FindBoss() is not { } boss) return;
-        var limbs = BossContact.Limbs(boss);
-        if (!BossContact.Touches(limbs, at)) return;
+        if (limbs is null || !BossContact.Touches(limbs, at)) return;
         TouchedBoss = true;
         // The crash swings the camera to the end view in half a second; the shake lands when it is there.
         Invoke(nameof(Shake), 0.5f);
         foreach (var limb in limbs)
         {
-            if (limb.NearestCellPosition(at) is not { } cell || Vector3.Distance(cell, at) > Radius + limb.objectScale) continue;
+            if (!limb.IsAlive() || limb.NearestCellPosition(at) is not { } cell || Vector3.Distance(cell, at) > Radius + limb.objectScale) continue;
             var normal = cell - at;
             normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Transform.Forward;
             limb.AddDestruction(Force, cell, normal, Reach);

@@ -37,7 +37,7 @@ public static class SphereTemplates
         2 => [0.035f, 0.06f, 0.1f],
         3 => [0.03f, 0.05f, 0.08f],
         4 => [0.028f, 0.045f, 0.075f],
-        _ => [0.08f, 0.13f, 0.2f],
+        _ => [0.1f, 0.15f, 0.25f],
     };
 
     static readonly Color Metal = Color.FromHex("#8E9AAF"), MetalDark = Color.FromHex("#66758E");

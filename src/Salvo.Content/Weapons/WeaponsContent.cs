@@ -15,8 +15,8 @@ namespace Salvo.Content.Weapons;
 /// </summary>
 public static class WeaponsContent
 {
-    /// <summary>What the shown weapon's volley is, under the workshop's stats; weapon 1 shows none.</summary>
-    static readonly string[] EarningsTexts = ["", "DOUBLE SHOT x2", "QUAD SHOT x4", "TRIPLE SHOT x3"];
+    /// <summary>What the shown weapon's volley is, under the weapons button; weapon 1 shows none.</summary>
+    static readonly string[] EarningsTexts = ["", "DOUBLE x2", "QUAD x4", "TRIPLE x3"];
 
     /// <summary>Positions on the workshop's screen, from its top centre.</summary>
     static readonly Vector2 Top = new(0.5f, 1f);
@@ -40,9 +40,9 @@ public static class WeaponsContent
 
     static SceneObject Earnings(Runtime runtime, SceneObject canvas, int k)
     {
-        var o = Element(runtime, "Earnings_Weapon_" + k, canvas, Top, new Vector2(0, -420), new Vector2(420, 64));
+        var o = Element(runtime, "Earnings_Weapon_" + k, canvas, Top, new Vector2(-400, -585), new Vector2(200, 60));
         Image(o, Salvo.Content.Boot.UiSprites.Pill, WeaponModels.BodyColor(k)).RaycastTarget = false;
-        Label(Stretch(runtime, "Text", o), EarningsTexts[k - 1], 38, Color.White).Outline = true;
+        Label(Stretch(runtime, "Text", o), EarningsTexts[k - 1], 32, Color.White).Outline = true;
         o.SetActive(false);
         return o;
     }

@@ -45,15 +45,15 @@ public static class WeaponsWorkshop
         }
     }
 
-    // The same pose and turn as weapon 1's display.
+    // Weapon 1's pose and turn, a little smaller and nearer the camera: these models reach further back.
     static SceneObject Display(Runtime runtime, SceneObject? display1, int k)
     {
         var o = runtime.CreateObject("Weapon_Display_" + k, display1?.Transform.Parent);
         if (display1 is not null)
         {
-            o.Transform.LocalPosition = display1.Transform.LocalPosition;
+            o.Transform.LocalPosition = display1.Transform.LocalPosition + new Vector3(0f, -0.1f, -0.45f);
             o.Transform.LocalRotation = display1.Transform.LocalRotation;
-            o.Transform.LocalScale = display1.Transform.LocalScale;
+            o.Transform.LocalScale = display1.Transform.LocalScale * 0.82f;
         }
         o.AddComponent<Turntable>();
         o.SetActive(false);

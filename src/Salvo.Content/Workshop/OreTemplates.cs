@@ -23,6 +23,21 @@ public static class OreTemplates
     /// <summary>World size of one voxel of an ore model.</summary>
     const float VoxelSize = 0.085f;
 
+    /// <summary>
+    /// The roots of ores and gift boxes carry a large scale that their one child undoes: the pop as they
+    /// appear adds a fixed (5, 5, 5) or (10, 10, 10) to the root's scale, a quarter of it here.
+    /// </summary>
+    public const float OreRootScale = 20f, GiftRootScale = 40f;
+
+    /// <summary>The child under a scaled root in which everything is built at world size.</summary>
+    static Transform Unscaled(Runtime runtime, SceneObject root, float scale)
+    {
+        root.Transform.LocalScale = new Vector3(scale);
+        var inner = Shapes.Empty(runtime, "Body", root.Transform, Vector3.Zero);
+        inner.Transform.LocalScale = new Vector3(1f / scale);
+        return inner.Transform;
+    }
+
     /// <summary>The badge colour of each level: the ore's own colour, darkened for white text.</summary>
     public static readonly Color[] LevelColors =
     [
@@ -52,11 +67,12 @@ public static class OreTemplates
         item.Level = level;
         item.RayMask = 1 << BoardLayer;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.2f, 1.2f, 1.2f);
-        box.Center = new Vector3(0, 0.55f, 0);
+        box.Size = new Vector3(1.2f, 1.2f, 1.2f) / OreRootScale;
+        box.Center = new Vector3(0, 0.55f, 0) / OreRootScale;
         box.IsTrigger = true;
+        var body = Unscaled(runtime, root, OreRootScale);
 
-        var model = Shapes.Empty(runtime, "Model", root.Transform, new Vector3(0, 0.12f, 0));
+        var model = Shapes.Empty(runtime, "Model", body, new Vector3(0, 0.12f, 0));
         model.AddComponent(new VoxelObject
         {
             path = ModelPath(level),
@@ -69,13 +85,13 @@ public static class OreTemplates
         float half = (n / 2f - 0.5f) * VoxelSize;
         model.Transform.LocalPosition = new Vector3(-half, 0.12f - 0.5f * VoxelSize, half);
 
-        Badge(runtime, root.Transform, level, n * VoxelSize + 0.25f);
-        AdCube(runtime, root.Transform);
+        Badge(runtime, body, level);
+        AdCube(runtime, body);
         return root;
     }
 
     /// <summary>The level number on a round badge in front of the ore, readable from the workshop camera.</summary>
-    static void Badge(Runtime runtime, Transform parent, int level, float height)
+    static void Badge(Runtime runtime, Transform parent, int level)
     {
         var m = ContentMaterials.Of(runtime);
         var holder = Shapes.Empty(runtime, "Level_Badge", parent, new Vector3(0.36f, 0.08f, -0.42f));
@@ -85,7 +101,6 @@ public static class OreTemplates
             0.32f, Color.White, new Vector2(0.5f, 0.4f), name: "Level_Text");
         label.Transform.Parent!.Parent!.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
         _ = disc;
-        _ = height;
     }
 
     /// <summary>The glass cube over an ore the shop offers for a video, with its countdown ring; hidden on a normal ore.</summary>
@@ -126,10 +141,10 @@ public static class OreTemplates
         var root = runtime.CreateObject(Merge_Gift_Script.TemplateName);
         root.AddComponent<Merge_Gift_Script>();
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.1f, 1.1f, 1.1f);
+        box.Size = new Vector3(1.1f, 1.1f, 1.1f) / GiftRootScale;
         box.IsTrigger = true;
         // The box is modelled upright; the spot turns it by its fixed gift rotation, so the model turns it back.
-        var model = Shapes.Empty(runtime, "Model", root.Transform, Vector3.Zero);
+        var model = Shapes.Empty(runtime, "Model", Unscaled(runtime, root, GiftRootScale), Vector3.Zero);
         model.Transform.LocalRotation = Quaternion.Inverse(Euler.ToQuaternion(290.8157f, 89.9998f, 270.0002f));
         var red = m.Solid(Color.FromHex("#E8414B"));
         var dark = m.Solid(Color.FromHex("#B9283A"));

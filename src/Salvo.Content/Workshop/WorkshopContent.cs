@@ -27,6 +27,7 @@ public static class WorkshopContent
         screen.Stats.BodyManager = stage.Body;
         screen.Stats.AttachmentsManager = stage.Extension;
         screen.Stats.player = player;
+        if (screen.Stats.GetComponent<StatValues>() is { } values) values.player = player;
         screen.Shop.money_balance = hud.Money;
         screen.Shop.Plate = stage.Plate;
         screen.Start.Menu = screen.Canvas;

@@ -52,7 +52,18 @@ public static class WorkshopScreen
         stats.Damage_Fill = Bar(panel, "Damage", "DAMAGE", 0, Color.FromHex("#FF5A5F"));
         stats.FireRate_Fill = Bar(panel, "FireRate", "FIRE RATE", 1, Color.FromHex("#FFC93C"));
         stats.Range_Fill = Bar(panel, "Range", "RANGE", 2, Color.FromHex("#4DD2FF"));
+        var values = panel.AddComponent<StatValues>();
+        values.Damage = Value(panel, "Damage", 0);
+        values.FireRate = Value(panel, "FireRate", 1);
+        values.Range = Value(panel, "Range", 2);
         return stats;
+    }
+
+    static Label Value(SceneObject panel, string name, int row)
+    {
+        var label = Text(panel, name + "_Value", "", 34, Color.White, new Vector2(385, 58 - row * 58), new Vector2(150, 50));
+        label.Alignment = TextAnchor.MiddleRight;
+        return label;
     }
 
     static Image Bar(SceneObject panel, string name, string caption, int row, Color color)
@@ -60,8 +71,8 @@ public static class WorkshopScreen
         float y = 58 - row * 58;
         var label = Text(panel, name + "_Caption", caption, 36, Color.White, new Vector2(-300, y), new Vector2(280, 50));
         label.Alignment = TextAnchor.MiddleLeft;
-        Shape(panel, name + "_Track", UiSprites.Pill, new Color(1, 1, 1, 0.14f), new Vector2(130, y), new Vector2(580, 34));
-        var fill = Shape(panel, name + "_Fill", UiSprites.Pill, color, new Vector2(130, y), new Vector2(580, 34));
+        Shape(panel, name + "_Track", UiSprites.Pill, new Color(1, 1, 1, 0.14f), new Vector2(60, y), new Vector2(520, 34));
+        var fill = Shape(panel, name + "_Fill", UiSprites.Pill, color, new Vector2(60, y), new Vector2(520, 34));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

@@ -5,7 +5,8 @@ namespace Salvo.Desktop.Input;
 /// <summary>
 /// Catches clicks that begin and end between two frames. The window library keeps only the button's
 /// state at each poll, so a press released before the next poll never shows; the X server's raw input
-/// events (XInput2) are counted here instead, on a connection of our own. Where there is no X server or
+/// events (XInput2) are watched here instead, on a connection of our own: a release whose press the
+/// window never saw held was a click shorter than a frame. Where there is no X server or
 /// no XInput2 (Wayland without X, Windows) it does nothing.
 /// </summary>
 public sealed unsafe class QuickClickLatch : IDisposable
@@ -25,8 +26,9 @@ public sealed unsafe class QuickClickLatch : IDisposable
             if (display == 0) return;
             int ev, err;
             if (XQueryExtension(display, "XInputExtension", out opcode, out ev, out err) == 0) { Close(); return; }
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, ref major, ref minor) != 0) { Close(); return; }
+            // From 2.1 on raw events reach every client that asks, also while the window holds its implicit grab between press and release.
+            int major = 2, minor = 2;
+            if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) { Close(); return; }
             byte* mask = stackalloc byte[4];
             mask[0] = mask[1] = mask[2] = mask[3] = 0;
             mask[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
@@ -34,6 +36,7 @@ public sealed unsafe class QuickClickLatch : IDisposable
             var m = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
             XISelectEvents(display, XDefaultRootWindow(display), &m, 1);
             XFlush(display);
+
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -41,26 +44,33 @@ public sealed unsafe class QuickClickLatch : IDisposable
         }
     }
 
-    /// <summary>The left button went down and up again since the last call, in this order.</summary>
-    public bool TakeQuickClick()
+    bool pressPending;
+
+    /// <summary>The left button came up since the last call after going down (in this call or an earlier one).</summary>
+    public bool TakeRelease()
     {
         if (display == 0) return false;
-        bool pressed = false, clicked = false;
+        bool released = false;
         var ev = stackalloc byte[192];
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            // XIRawEvent: the button number follows type, serial, send_event, display, extension, evtype, time, deviceid and sourceid.
             int detail = *(int*)((byte*)cookie->data + 56);
             if (detail == LeftButton)
             {
-                if (cookie->evtype == XI_RawButtonPress) pressed = true;
-                else if (cookie->evtype == XI_RawButtonRelease && pressed) clicked = true;
+                if (cookie->evtype == XI_RawButtonPress) pressPending = true;
+                else if (cookie->evtype == XI_RawButtonRelease && pressPending)
+                {
+                    pressPending = false;
+                    released = true;
+                }
             }
             XFreeEventData(display, cookie);
         }
-        return clicked;
+        return released;
     }
 
     public void Dispose() => Close();

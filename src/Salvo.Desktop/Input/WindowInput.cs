@@ -21,7 +21,7 @@ public sealed class WindowInput : IInputSource
 
     readonly HashSet<Key> held = [];
     readonly QuickClickLatch quickClicks = new();
-    bool wasDown;
+    bool sawDown;
 
     public InputSnapshot Poll()
     {
@@ -44,9 +44,11 @@ public sealed class WindowInput : IInputSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         // A click shorter than a frame: only the X server saw it. It counts when the pointer is over the window.
-        bool quick = quickClicks.TakeQuickClick() && !down && !wasDown && touches == 0
+        bool released = quickClicks.TakeRelease();
+        bool quick = released && !down && !sawDown && touches == 0
             && top.X >= 0 && top.Y >= 0 && top.X < Raylib.GetScreenWidth() && top.Y < height;
-        wasDown = down;
+        if (down) sawDown = true;
+        else if (released) sawDown = false;
         return new InputSnapshot
         {
             PointerPosition = ToEngine(top, height),

@@ -87,7 +87,9 @@ internal sealed class StoreFiles : IDisposable
         ReportFlushError();
         if (readOnly)
             return;
-        bool rewriteAllowed = --writesUntilRetry <= 0;
+        if (writesUntilRetry > 0)
+            writesUntilRetry--;
+        bool rewriteAllowed = writesUntilRetry == 0;
         // A rewrite saves everything, which is what a journal with a possible gap needs.
         if (fullRecordPending && rewriteAllowed && TryCompact(values))
             return;

@@ -42,7 +42,7 @@ public sealed partial class Fatality_Player_Script
 
     void EndLostFlight()
     {
-        if (IsExploded || this.CameraFollow() is not { } follow || follow.IsInvoking()) return;
+        if (IsExploded || AnyRocketExploded || this.CameraFollow() is not { } follow) return;
         follow.CallComeBackToFinal();
     }
 

@@ -175,8 +175,11 @@ public sealed partial class Fatality_Player_Script : Behaviour
 
     void EndIfNoExplosion()
     {
-        if (this.CameraFollow() is { } follow && !follow.IsInvoking()) follow.CallComeBackToFinal();
+        if (!AnyRocketExploded && this.CameraFollow() is { } follow) follow.CallComeBackToFinal();
     }
+
+    /// <summary>A formation rocket has gone off at the boss (its explosion asks for the end of the level).</summary>
+    bool AnyRocketExploded => Rockets.Exists(r => r.IsExploded);
 
     /// <summary>The formation is gone: the run stops and the failure screen opens, once.</summary>
     public void ShowLevelFailed()

@@ -32,7 +32,8 @@ public sealed class Fatality_Rocket_Script : Behaviour
     /// <summary>The rocket has left the track for its fly place: only from now on does a boss part set it off.</summary>
     public bool IsTakenOff { get; private set; }
 
-    bool exploded;
+    /// <summary>The rocket has gone off at the boss.</summary>
+    public bool IsExploded { get; private set; }
 
     protected override void OnStart() => InitLocalPos = Transform.LocalPosition;
 
@@ -75,8 +76,8 @@ public sealed class Fatality_Rocket_Script : Behaviour
     /// <summary>The explosion at the boss, once, even when two parts are touched in one step.</summary>
     public void Explode()
     {
-        if (exploded) return;
-        exploded = true;
+        if (IsExploded) return;
+        IsExploded = true;
         BossBlast.Explode(this, radius, force, overrideMax, particle);
         Runtime.Destroy(Owner);
     }

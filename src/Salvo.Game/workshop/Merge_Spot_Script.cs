@@ -49,7 +49,7 @@ public sealed class Merge_Spot_Script : Behaviour
             IsOccupied = true;
             Current_Item = null;
             if (cubeOre.GetComponent<Merge_Item_Script>() is { } item) Runtime.Destroy(item);
-            var cube = cubeOre.Transform.Find(Merge_Ad_Cube_Script.ChildName)?.Owner;
+            var cube = cubeOre.SelfAndDescendants().FirstOrDefault(o => o.Name == Merge_Ad_Cube_Script.ChildName);
             if (cube is not null)
             {
                 cube.SetActive(true);

@@ -51,8 +51,8 @@ public class WorkshopWindowTests
             try
             {
                 string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "salvo").Split('\n')[0].Trim();
-                // The boot screen plays first; the workshop is up a few seconds after the window opens.
-                Thread.Sleep(6000);
+                // The boot screen and the first visit's camera glide come first; the workshop is still a few seconds after.
+                Thread.Sleep(8000);
                 Xdotool("mousemove", "--window", window, $"{from.X:0}", $"{from.Y:0}", "sleep", "0.3", "mousedown", "1", "sleep", "0.3");
                 for (int i = 1; i <= 8; i++)
                 {
@@ -67,7 +67,7 @@ public class WorkshopWindowTests
                 game.WaitForExit(10_000);
             }
             using var after = new ProgressStore(save);
-            Assert.True(after.GetInt(ProgressKeys.Level(WorkshopStage.SpotName(1), OreNames.Item), 0) == 2, stderr.IsCompleted ? stderr.Result : "");
+            Assert.True(after.GetInt(ProgressKeys.Level(WorkshopStage.SpotName(1), OreNames.Item), 0) == 2, $"drag {from} -> {to}: " + (stderr.IsCompleted ? stderr.Result : ""));
             Assert.False(after.Exists(ProgressKeys.IsOccupied(WorkshopStage.SpotName(2), OreNames.Item)));
         }
         finally { dir.Delete(recursive: true); }
@@ -80,7 +80,8 @@ public class WorkshopWindowTests
         host.Runtime.Log.ConsoleEnabled = false;
         ContentRegistry.RegisterAll(host.Runtime);
         host.Runtime.Scenes.LoadScene("Level_1");
-        host.Step(3);
+        // A first visit opens on a wide view that glides to the workshop's camera.
+        Assert.True(host.StepUntil(() => Camera.Main(host.Runtime)?.Name == WorkshopStage.CameraName, 60 * 10), "the workshop's camera never took over");
         var camera = Camera.Main(host.Runtime)!;
         var spotObject = host.Runtime.FindObjectsOfType<Merge_Spot_Script>().Single(s => s.Name == WorkshopStage.SpotName(spot));
         var p = camera.WorldToScreenPoint(spotObject.Transform.Position);

@@ -73,7 +73,8 @@ public class VoxelRayWalkTests
 
             Assert.Equal(expected.hit?.Cell, hit?.Cell);
             if (hit is not { } h || expected.hit is not { } e) return;
-            Assert.Equal(e.Distance, h.Distance, 3);
+            // A tolerance, not rounding to three places: two distances a hair apart can round to either side.
+            Assert.True(Math.Abs(e.Distance - h.Distance) <= 1e-3f, $"distance {h.Distance}, expected {e.Distance}");
             if (e.Normal != Vector3.Zero) Assert.Equal(e.Normal, h.Normal);
         }, iter: 4000);
     }

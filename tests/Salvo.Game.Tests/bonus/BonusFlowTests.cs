@@ -201,4 +201,23 @@ public sealed class BonusSceneFlowTests
         Assert.False(w.IsExploded);
         Assert.Equal(1, scene.Open(LevelOutcome.LevelCompleteTemplate));
     }
+
+    [Fact]
+    public void CrashWithoutAnyRocketGoingOff_StillEndsTheLevel_Once()
+    {
+        using var scene = new BonusScene(fatalityLevel: 2);
+        var w = scene.Weapon;
+        var boss = scene.Runtime.FindObjectsOfType<Boss_Script>().First(b => b.Owner.ActiveInHierarchy);
+        var part = scene.Runtime.CreateObject("Part", boss.Transform).AddComponent(new Salvo.Engine.Physics.BoxCollider { Size = Vector3.One });
+        w.FlyToTarget();
+        w.Transform.Rotation = Engine.Scenes.Euler.ToQuaternion(-90f, 0f, 0f);
+
+        w.Explode(part);
+        w.Explode(part);
+        scene.Step((int)(60 * (Fatality_Player_Script.NoExplosionWait + 3f)));
+
+        Assert.True(w.IsExploded);
+        Assert.Equal(1, scene.Open(LevelOutcome.LevelCompleteTemplate));
+        Assert.True(boss.IsHit);
+    }
 }

@@ -10,6 +10,7 @@ using Salvo.Game.Progression;
 using Salvo.Game.Run;
 using Salvo.Game.Targets;
 using Salvo.Game.VoxelEngine;
+using Salvo.Game.Workshop;
 using Salvo.Tools.Levels;
 
 namespace Salvo.Game.Tests.Content;
@@ -38,9 +39,10 @@ public sealed class PlayableTests : IDisposable
         host.Runtime.Resources.RegisterAsset("Destruction1", new AudioClip("Destruction1", 22050, 1, new float[2205]));
         ContentRegistry.RegisterAll(host.Runtime);
         UiSystem.Install(host.Runtime);
-        host.Runtime.Store.SetInt(ProgressKeys.CurrentLevel, 1);
-        host.Runtime.Scenes.LoadScene("Level_1");
-        Assert.True(host.StepUntil(() => Weapon is not null, 30), "no weapon in Level_1");
+        // Level 3: past the workshop tutorial of the first levels.
+        host.Runtime.Store.SetInt(ProgressKeys.CurrentLevel, 3);
+        host.Runtime.Scenes.LoadScene("Level_3");
+        Assert.True(host.StepUntil(() => Weapon is not null, 30), "no weapon in Level_3");
         host.Step(20);
     }
 
@@ -54,9 +56,18 @@ public sealed class PlayableTests : IDisposable
     Player_Script? Weapon => Runtime.FindObjectsOfType<Player_Script>().FirstOrDefault(p => !p.IsSecondWeapon && p.Owner.ActiveInHierarchy);
     Vector2 Middle => new(Runtime.Screen.Width / 2f, Runtime.Screen.Height / 2f);
 
+    /// <summary>Presses the workshop's start button, which puts the run screen up.</summary>
+    void CloseWorkshop()
+    {
+        var start = Runtime.FindObjectsOfType<Merge_Start_Button_Script>().First(s => s.Owner.ActiveInHierarchy);
+        host.Tap(UiSystem.Of(Runtime).ScreenCenterOf(start.GetComponent<RectTransform>()!));
+        host.Step(30);
+    }
+
     [Fact]
     public void DragAtMidScreen_StartsTheRunAndMovesTheWeaponSideways()
     {
+        CloseWorkshop();
         var weapon = Weapon!;
         float before = weapon.Transform.Position.X;
         host.Drag(Middle, Middle + new Vector2(Runtime.Screen.Width / 4f, 0), frames: 12);

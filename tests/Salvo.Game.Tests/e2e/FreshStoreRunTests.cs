@@ -80,29 +80,38 @@ public sealed class FreshStoreRunTests : IDisposable
     }
 
     /// <summary>
-    /// Twelve levels kill a boss and bring in the next; a second start on the same saves plays level 13
-    /// against the surviving boss with exactly the cells it lost removed again.
+    /// Levels kill a boss and bring in the next; once a later level leaves its boss alive and hurt, a second
+    /// start on the same saves plays the next level against that survivor with exactly the cells it lost removed again.
     /// </summary>
     [Fact]
-    public void TwelveLevels_KillABoss_AndTheNextStartRestoresTheSurvivorsDamage()
+    public void PlayedLevels_KillABoss_AndTheNextStartRestoresTheSurvivorsDamage()
     {
-        List<LevelReport> reports;
+        var reports = new List<LevelReport>();
+        int next;
         using (var first = new SavedGame(saves, "ready"))
         {
-            reports = first.Session.Play(12);
-            Assert.Equal(13, first.Runtime.Store.GetInt(ProgressKeys.CurrentLevel, 0));
+            // How many levels a boss lasts depends on the weapon the workshop builds; play until a boss has
+            // died and the level just played left the next one damaged but standing.
+            while (reports.Count < 16)
+            {
+                reports.AddRange(first.Session.Play(1).Where(r => !r.Bonus));
+                if (reports.Any(r => r.BossDied) && reports[^1] is { BossDied: false, BossHp: < 1f }) break;
+            }
+            next = reports.Count + 1;
+            Assert.Equal(next, first.Runtime.Store.GetInt(ProgressKeys.CurrentLevel, 0));
         }
-        Assert.Equal(Enumerable.Range(1, 12), reports.Select(r => r.Level));
+        Assert.Equal(Enumerable.Range(1, reports.Count), reports.Select(r => r.Level));
         var death = reports.FindIndex(r => r.BossDied);
         Assert.True(death >= 0, "no boss died: " + string.Join(", ", reports.Select(r => r.BossHp)));
         // The level after the death fights the next boss.
         if (death + 1 < reports.Count) Assert.Equal(reports[death].BossIndex + 1, reports[death + 1].BossIndex);
+        Assert.True(reports[^1] is { BossDied: false, BossHp: < 1f }, "no level after the death left its boss hurt: " + string.Join(", ", reports.Select(r => r.BossHp)));
 
         using var second = new SavedGame(saves, "ready");
         var rt = second.Runtime;
         Assert.True(second.Host.StepUntil(() => AutoplayBot.FindPlayer(rt) is not null, 60 * 20));
         second.Host.Step(60);
-        Assert.Equal(13, rt.Store.GetInt(ProgressKeys.CurrentLevel, 0));
+        Assert.Equal(next, rt.Store.GetInt(ProgressKeys.CurrentLevel, 0));
         var boss = rt.FindObjectsOfType<Boss_Script>().Single(b => b.Owner.ActiveInHierarchy);
         Assert.False(boss.IsDead);
         int damagedGrids = 0;

@@ -103,12 +103,12 @@ public sealed class WorkshopFaultTests : IDisposable
     [Fact]
     public void TheFreeOreForAVideo_OnAFullBoard_AsksForNoVideo()
     {
-        using var game = new WorkshopGame(saves, level: 5, seed: s => FullBoard(s));
+        using var game = new WorkshopGame(saves, level: 5, seed: s => { FullBoard(s); s.SetInt(ProgressKeys.OresBought, 3); });
         game.Host.Step(120);
         Assert.True(game.Shop.IsFreeForReward);
         game.Tap(game.Shop.GetComponent<Button>()!);
         Assert.False(game.Runtime.Services.Publisher.Overlay.Visible);
-        Assert.Equal(0, game.Store.GetInt(ProgressKeys.OresBought, 0));
+        Assert.Equal(3, game.Store.GetInt(ProgressKeys.OresBought, 0));
     }
 
     [Theory]

@@ -14,20 +14,24 @@ public sealed class WorkshopPlayTests : IDisposable
     public void Dispose() => Directory.Delete(saves, recursive: true);
 
     [Fact]
-    public void Buying_TakesThePrice_AndTheOreAndTheCountSurviveARestart()
+    public void Buying_TakesThePrice_AndTheOresAndTheCountSurviveARestart()
     {
         using (var game = new WorkshopGame(saves, seed: s => s.SetFloat(ProgressKeys.MoneyCount, 100f)))
         {
-            Assert.Equal("10", game.Shop.PriceText_1!.Text);
-            game.Tap(game.Shop.GetComponent<Button>()!);
+            var buy = game.Shop.GetComponent<Button>()!;
+            // The first ore is free, so a fresh store can buy; then the prices rise by 10.
+            Assert.Equal("FREE", game.Shop.PriceText_1!.Text);
+            game.Tap(buy);
+            Assert.Equal(("10", 100f), (game.Shop.PriceText_1!.Text, game.Store.GetFloat(ProgressKeys.MoneyCount, 0f)));
+            game.Tap(buy);
             Assert.Equal(90f, game.Store.GetFloat(ProgressKeys.MoneyCount, 0f));
-            Assert.Equal(1, game.Store.GetInt(ProgressKeys.OresBought, 0));
-            Assert.Equal(1, game.Stored(1));
+            Assert.Equal(2, game.Store.GetInt(ProgressKeys.OresBought, 0));
+            Assert.Equal((1, 1), (game.Stored(1), game.Stored(2)));
         }
         using var again = new WorkshopGame(saves);
-        Assert.Equal(1, again.Spot(1).Current_Item?.Level);
+        Assert.Equal((1, 1), (again.Spot(1).Current_Item?.Level, again.Spot(2).Current_Item?.Level));
         Assert.Equal("20", again.Shop.PriceText_1!.Text);
-        Assert.Equal(90f, again.Runtime.FindObjectOfType<Merge_New_Part_Button_Script>()!.money_balance!.Money_Count);
+        Assert.Equal(90f, again.Shop.money_balance!.Money_Count);
     }
 
     [Fact]

@@ -15,8 +15,14 @@ public static class VoxReader
     /// <summary>Largest model axis: voxel coordinates are bytes.</summary>
     public const int MaxAxis = 256;
 
-    /// <summary>Most voxels accepted in one file, over all its models.</summary>
-    public const int MaxVoxels = 1 << 24;
+    /// <summary>
+    /// Most voxels accepted in one file, over all its models. A voxel costs about a hundred bytes on its
+    /// way into a grid (record, loader record, cell); shipped models hold some hundred thousand.
+    /// </summary>
+    public const int MaxVoxels = 1 << 21;
+
+    /// <summary>Largest file read: every voxel of <see cref="MaxVoxels"/> takes four bytes, plus room for the other chunks.</summary>
+    public const long MaxFileBytes = 4L * MaxVoxels + (8L << 20);
 
     const int ChunkHeader = 12;
     const int PaletteBytes = VoxPalette.Length * 4;
@@ -32,7 +38,7 @@ public static class VoxReader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

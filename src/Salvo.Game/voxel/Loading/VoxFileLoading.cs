@@ -15,6 +15,11 @@ public static class VoxFileLoading
             warning?.Invoke(Describe(result));
             return null;
         }
+        if (VoxelBudget.GridProblem(file.Models.Select(m => ((long)m.Size.X, (long)m.Size.Y, (long)m.Size.Z))) is { } tooLarge)
+        {
+            warning?.Invoke("Error reading Vox file: " + tooLarge);
+            return null;
+        }
         var models = new ParsedVoxModel[file.Models.Count];
         for (int m = 0; m < models.Length; m++) models[m] = Convert(file.Models[m]);
         return new ParsedVoxFile(models);
@@ -34,6 +39,6 @@ public static class VoxFileLoading
 
     static string Describe(VoxReadResult result) => result.Error == VoxErrorKind.VoxelOutsideModel
         ? string.Format("Error sorting Voxel Array! \n Voxel: {0}, Array Position: {1}/{2}/{3}",
-              result.VoxelIndex, (int)result.Position.X, (int)result.Position.Y, (int)result.Position.Z) + result.Message
+              result.VoxelIndex, (int)result.Position.X, (int)result.Position.Y, (int)result.Position.Z) + " " + result.Message
         : "Error reading Vox file: " + result.Error + ", " + result.Message;
 }

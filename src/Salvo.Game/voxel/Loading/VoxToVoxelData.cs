@@ -35,7 +35,14 @@ public static class VoxToVoxelData
             }
             blocks[x + (y + z * size.y) * size.x] = new Voxel(voxels[i].Color, true);
         }
-        return new VoxelData(size, blocks);
+        var grid = new VoxelData(size, blocks);
+        long faces = VoxelBudget.ExposedFaces(grid);
+        if (faces > VoxelBudget.MaxExposedFacesPerModel)
+        {
+            warning?.Invoke($"Error sorting Voxel Array! \n The model exposes {faces} faces; its mesh would take gigabytes, so it is not built (the limit is {VoxelBudget.MaxExposedFacesPerModel}).");
+            return null;
+        }
+        return grid;
     }
 
     /// <summary>Largest grid the engine accepts: every coordinate of a VOX file fits a byte.</summary>

@@ -46,7 +46,7 @@ public sealed class StreamingAssets
     public bool Exists(string? relativePath) => Resolve(relativePath) is { } full && File.Exists(full);
 
     /// <summary>The file's bytes, or null when it is missing, refused or unreadable.</summary>
-    public byte[]? ReadBytes(string? relativePath) => Read(relativePath, File.ReadAllBytes);
+    public byte[]? ReadBytes(string? relativePath) => Read(relativePath, full => Engine.Formats.BoundedFile.ReadAllBytes(full, Engine.Formats.Vox.VoxReader.MaxFileBytes));
 
     /// <summary>The file's text, or null when it is missing, refused or unreadable.</summary>
     public string? ReadText(string? relativePath) => Read(relativePath, File.ReadAllText);

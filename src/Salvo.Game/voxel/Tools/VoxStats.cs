@@ -35,10 +35,26 @@ public static class VoxStats
                 continue;
             }
             using var builder = new MeshBuilderSafe(jobs, w => problem = w);
-            builder.StartMeshDrawing(grid, Allocator.Persistent);
-            var mesh = builder.GetVoxelObject(use32BitInt: true);
+            Engine.Rendering.Mesh? mesh;
+            try
+            {
+                builder.StartMeshDrawing(grid, Allocator.Persistent);
+                mesh = builder.GetVoxelObject(use32BitInt: true);
+            }
+            catch (OutOfMemoryException)
+            {
+                mesh = null;
+                problem = "there was not enough memory to build its mesh";
+            }
+            int active = VoxelGridMath.CountActive(grid);
+            // An empty model has no mesh; a model with cells and none is a failure, not zero quads.
+            if (mesh is null && active > 0)
+            {
+                error = (error is null ? "" : error + "\n") + $"model {m}: its mesh could not be built ({problem ?? "no reason given"})";
+                continue;
+            }
             int vertices = mesh?.VertexCount ?? 0;
-            stats.Add(new ModelStats(m, grid.Size, VoxelGridMath.CountActive(grid), vertices / 4, vertices, mesh?.Triangles.Length ?? 0));
+            stats.Add(new ModelStats(m, grid.Size, active, vertices / 4, vertices, mesh?.Triangles.Length ?? 0));
         }
         return stats;
     }
@@ -49,16 +65,17 @@ public static class VoxStats
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Engine.Formats.BoundedFile.ReadAllBytes(path, Engine.Formats.Vox.VoxReader.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"Cannot read {path}: {e.Message}";
+            error = Directory.Exists(path) ? $"{path} is a folder, not a VOX file." : $"Cannot read {path}: {e.Message}";
             return false;
         }
         var stats = Compute(bytes, out error);
         if (stats is null) return false;
         foreach (var s in stats) output.WriteLine(s.ToJson());
-        return true;
+        // A model that could not be read or meshed makes the figures incomplete: that is a failure.
+        return error is null;
     }
 }

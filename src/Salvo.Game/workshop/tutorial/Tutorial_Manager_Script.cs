@@ -109,11 +109,11 @@ public sealed class Tutorial_Manager_Script : Behaviour
         Tap_Move_To_Manager_Button?.SetActive(false);
     }
 
-    // From the first ore of the board to the slot, again and again.
+    // From the first ore on the board (not one already in a slot) to the slot, again and again.
     void MoveHandToSlot(string slotName)
     {
         if (Tap_Move_To_Manager_Button is not { } hand) return;
-        var ore = WorkshopHooks.BoardOres(Runtime).Select(o => o.ore).FirstOrDefault();
+        var ore = WorkshopHooks.BoardOres(Runtime).Where(o => !o.fitted).Select(o => o.ore).FirstOrDefault();
         hand.SetActive(true);
         if (ore is not null) hand.Transform.Position = ScreenPointOf(ore);
         if (Runtime.Find(slotName) is { } slot) Loop(hand, ScreenPointOf(slot));

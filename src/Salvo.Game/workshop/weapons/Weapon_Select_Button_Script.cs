@@ -56,10 +56,9 @@ public sealed class Weapon_Select_Button_Script : Behaviour
     /// <summary>Selects this button's weapon; a locked or already selected weapon ignores the press.</summary>
     public void Clicked()
     {
-        if (!IsUnlocked || IsSelected) return;
+        if (!IsUnlocked || IsSelected || Referencer is null) return;
         IsSelected = true;
         Notification?.SetActive(false);
-        if (Referencer is null) return;
         Referencer.SelectWeapon(Level);
     }
 }
