@@ -34,7 +34,11 @@ public sealed partial class VoxelObject
         }
         if (debug) Runtime.Log.Debug("Reading Model...");
         var bytes = assets.ReadBytes(path);
-        if (bytes is null) return true;
+        if (bytes is null)
+        {
+            Runtime.Log.Warning($"Error reading Vox file: {path} cannot be read, or is larger than {Engine.Formats.Vox.VoxReader.MaxFileBytes >> 20} MB.");
+            return true;
+        }
         var file = VoxFileLoading.Parse(bytes, Runtime.Log.Warning);
         if (file is null) return true;
         DrawVoxelFile(file);

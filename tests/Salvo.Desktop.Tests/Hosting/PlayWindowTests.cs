@@ -36,7 +36,8 @@ public class PlayWindowTests
         // Level 2 opens on the workshop without its tutorial, on a ground that is not white; START puts the run screen up.
         var script = $$"""
             dotnet '{{exe}}' --save-dir '{{save}}' --start-level 2 & pid=$!
-            sleep 9
+            # Boot, logo and the level's load, with time to spare on a machine busy with other tests.
+            sleep 14
             W=$(xdotool search --name salvo | head -1)
             shot() { xdotool keydown F2; sleep 0.15; xdotool keyup F2; sleep 0.4; }
             {{steps}}

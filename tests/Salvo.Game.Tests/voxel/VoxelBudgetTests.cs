@@ -61,4 +61,19 @@ public class VoxelBudgetTests
         Assert.False(VoxStats.Describe(Path.GetTempPath(), TextWriter.Null, out var error));
         Assert.Contains("is a folder", error);
     }
+
+    [Fact]
+    public void ModelFile_OverTheSizeLimit_IsRefusedInGameWithAWarning()
+    {
+        using var world = new VoxelWorld();
+        string path = Path.Combine(world.Assets, "huge.vox");
+        using (var stream = System.IO.File.Create(path))
+            stream.SetLength(VoxReader.MaxFileBytes + 1);
+
+        var voxel = world.Spawn("Prop", "huge.vox");
+        world.Step(3);
+
+        Assert.Null(voxel.MeshChild);
+        Assert.Contains(world.Warnings, w => w.Contains("huge.vox cannot be read, or is larger than", StringComparison.Ordinal));
+    }
 }
