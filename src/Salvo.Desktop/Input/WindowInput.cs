@@ -21,7 +21,7 @@ public sealed class WindowInput : IInputSource
 
     readonly HashSet<Key> held = [];
     readonly QuickClickLatch quickClicks = new();
-    bool sawDown;
+    bool sawDown, tapWaiting;
 
     public InputSnapshot Poll()
     {
@@ -44,9 +44,12 @@ public sealed class WindowInput : IInputSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         // A click shorter than a frame: only the X server saw it. It counts when the pointer is over the window.
+        // The raw events can be read before the window library has handled the pointer move that came with
+        // them, so such a click counts one frame later, at the place the pointer went to.
         bool released = quickClicks.TakeRelease();
-        bool quick = released && !down && !sawDown && touches == 0
+        bool quick = tapWaiting && !down && touches == 0
             && top.X >= 0 && top.Y >= 0 && top.X < Raylib.GetScreenWidth() && top.Y < height;
+        tapWaiting = released && !down && !sawDown;
         if (down) sawDown = true;
         else if (released) sawDown = false;
         return new InputSnapshot
