@@ -1,4 +1,6 @@
 using Salvo.Content.Boot;
+using Salvo.Content.Workshop;
+using Salvo.Engine.Rendering;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
 using Salvo.Game.Progression;
@@ -74,11 +76,7 @@ public sealed class PlayPhases(Runtime runtime)
         name == LevelOutcome.LevelCompleteTemplate + "(Clone)" || name == LevelOutcome.LevelFailedTemplate + "(Clone)"
         || name == LevelOutcome.BonusOfferTemplate + "(Clone)";
 
-    /// <summary>A workshop scene marks itself with an active root named "Workshop".</summary>
-    static string? WorkshopOpen(Runtime runtime)
-    {
-        foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
-            if (root.ActiveInHierarchy && root.Name == "Workshop") return Workshop;
-        return null;
-    }
+    /// <summary>The workshop is open while its own camera is the main one.</summary>
+    static string? WorkshopOpen(Runtime runtime) =>
+        Camera.Main(runtime) is { } camera && camera.Owner.Name == WorkshopStage.CameraName ? Workshop : null;
 }

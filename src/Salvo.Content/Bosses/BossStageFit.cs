@@ -102,7 +102,8 @@ public sealed class BossStageFit : Behaviour
             if (child.Owner.GetComponent<Collapse_Manager_Script>() is not null) child.LocalPosition += chosen;
         Shift += chosen.Z;
         ShiftX += chosen.X;
-        if (Camera.Main(Runtime)?.GetComponent<Camera_Movement_Script>()?.FinalCam is { } finalCam)
+        // Found by name: while the workshop is open its own camera is the main one, not the run's.
+        if (Runtime.Find(RunStage.FinalCamName) is { } finalCam)
             RunStage.PlaceFinalCam(finalCam.Transform, front + chosen.Z);
     }
 

@@ -59,7 +59,10 @@ public sealed class CrashBlast : Behaviour
         var at = Transform.Position;
         this.Spawn(EffectTemplates.CrashBlast, at, Quaternion.Identity);
         this.Haptics().Medium();
-        if (limbs is null || !BossContact.Touches(limbs, at)) return;
+        // The crash sensor's own contact with a boss part counts too: the part's collider may still stand
+        // where a crater has just taken the cells.
+        bool sensed = GetComponentInChildren<BossContactWitness>(includeInactive: true) is { } witness && witness.SawBossAt >= Runtime.Time.FrameCount - 2;
+        if (limbs is null || !(sensed || BossContact.Touches(limbs, at))) return;
         TouchedBoss = true;
         // The crash swings the camera to the end view in half a second; the shake lands when it is there.
         Invoke(nameof(Shake), 0.5f);
@@ -73,4 +76,15 @@ public sealed class CrashBlast : Behaviour
     }
 
     void Shake() => Camera.Main(Runtime)?.Transform.TweenShakePosition(0.45f, 0.9f, 14, 90f, fadeOut: true);
+}
+
+/// <summary>On the weapon's crash sensor: the last frame it touched a part of the boss.</summary>
+public sealed class BossContactWitness : Behaviour
+{
+    public int SawBossAt { get; private set; } = int.MinValue;
+
+    protected override void OnTriggerEnter(Salvo.Engine.Physics.Collider other)
+    {
+        if (other.Owner.IsBossPart()) SawBossAt = Runtime.Time.FrameCount;
+    }
 }

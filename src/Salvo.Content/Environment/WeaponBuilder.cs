@@ -86,6 +86,7 @@ public static class WeaponBuilder
         sphere.IsTrigger = true;
         sphere.Radius = 1.3f;
         s.AddComponent<Player_Referencer_Script>().player = player;
+        s.AddComponent<Effects.BossContactWitness>();
         s.SetActive(false);
         return s;
     }

@@ -21,7 +21,7 @@ public sealed class WindowInput : IInputSource
 
     readonly HashSet<Key> held = [];
     readonly QuickClickLatch quickClicks = new();
-    bool sawDown;
+    bool wasDown, heldPressOpen, tapWaiting;
 
     public InputSnapshot Poll()
     {
@@ -44,11 +44,21 @@ public sealed class WindowInput : IInputSource
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         // A click shorter than a frame: only the X server saw it. It counts when the pointer is over the window.
+        // Each raw release ends one press. A press the window library saw as held is its own; only a press it
+        // never saw (down and up between two polls) is a tap. The raw events may come a frame before or after
+        // the library's view of the same press, and before the library has handled the pointer move that came
+        // with them, so a tap counts one frame later, at the place the pointer went to.
         bool released = quickClicks.TakeRelease();
-        bool quick = released && !down && !sawDown && touches == 0
+        if (down && !wasDown) heldPressOpen = true;
+        wasDown = down;
+        bool quick = tapWaiting && !down && touches == 0
             && top.X >= 0 && top.Y >= 0 && top.X < Raylib.GetScreenWidth() && top.Y < height;
-        if (down) sawDown = true;
-        else if (released) sawDown = false;
+        tapWaiting = false;
+        if (released)
+        {
+            if (heldPressOpen) heldPressOpen = false;
+            else tapWaiting = true;
+        }
         return new InputSnapshot
         {
             PointerPosition = ToEngine(top, height),

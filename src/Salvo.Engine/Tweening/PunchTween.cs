@@ -57,11 +57,13 @@ public sealed class PunchTween : Tween
 /// <summary>The rest value of one local channel of a transform, and writing offsets from it.</summary>
 internal sealed class TransformPose(Transform transform, TransformChannel channel)
 {
-    Vector3 rest;
-    Quaternion restRotation;
+    Vector3 rest, written;
+    Quaternion restRotation, writtenRotation;
+    bool hasWritten;
 
     public void Capture()
     {
+        hasWritten = false;
         switch (channel)
         {
             case TransformChannel.Position: rest = transform.LocalPosition; break;
@@ -70,13 +72,31 @@ internal sealed class TransformPose(Transform transform, TransformChannel channe
         }
     }
 
+    /// <summary>
+    /// Sets the channel to its rest plus the offset. When something else moved the channel since the last
+    /// write (the camera turning to the end view while a blast shakes it), that value becomes the rest, so
+    /// the shake rides on the movement and ends where the movement did instead of undoing it.
+    /// </summary>
     public void Offset(Vector3 offset)
     {
         switch (channel)
         {
-            case TransformChannel.Position: transform.LocalPosition = rest + offset; break;
-            case TransformChannel.Scale: transform.LocalScale = rest + offset; break;
-            default: transform.LocalRotation = restRotation * Euler.ToQuaternion(offset); break;
+            case TransformChannel.Position:
+                if (hasWritten && transform.LocalPosition != written) rest = transform.LocalPosition;
+                transform.LocalPosition = rest + offset;
+                written = transform.LocalPosition;
+                break;
+            case TransformChannel.Scale:
+                if (hasWritten && transform.LocalScale != written) rest = transform.LocalScale;
+                transform.LocalScale = rest + offset;
+                written = transform.LocalScale;
+                break;
+            default:
+                if (hasWritten && transform.LocalRotation != writtenRotation) restRotation = transform.LocalRotation;
+                transform.LocalRotation = restRotation * Euler.ToQuaternion(offset);
+                writtenRotation = transform.LocalRotation;
+                break;
         }
+        hasWritten = true;
     }
 }

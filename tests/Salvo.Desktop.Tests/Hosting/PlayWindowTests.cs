@@ -36,7 +36,8 @@ public class PlayWindowTests
         // Level 2 opens on the workshop without its tutorial, on a ground that is not white; START puts the run screen up.
         var script = $$"""
             dotnet '{{exe}}' --save-dir '{{save}}' --start-level 2 & pid=$!
-            sleep 9
+            # Boot, logo and the level's load, with time to spare on a machine busy with other tests.
+            sleep 14
             W=$(xdotool search --name salvo | head -1)
             shot() { xdotool keydown F2; sleep 0.15; xdotool keyup F2; sleep 0.4; }
             {{steps}}
@@ -78,7 +79,9 @@ public class PlayWindowTests
         try
         {
             var shots = Play(dir.FullName, """
-                xdotool mousemove --window $W 440 864 click 1; sleep 1.5
+                # The pointer comes to rest before the click, as a hand's does: a click in the same instant as the
+                # move would be read at the old place.
+                xdotool mousemove --window $W 440 864; sleep 0.3; xdotool click 1; sleep 1.5
                 shot
                 xdotool mousemove --window $W 270 480 mousedown 1 sleep 0.1 mousemove --window $W 330 480 sleep 0.1 mousemove --window $W 420 480 sleep 1.2
                 shot

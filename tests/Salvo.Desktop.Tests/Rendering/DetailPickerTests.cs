@@ -14,9 +14,9 @@ public class DetailPickerTests
     [Theory]
     [InlineData(2f, 1, 720)]    // big on screen: the full sphere
     [InlineData(10f, 1, 352)]   // about 80 pixels across: the middle stand-in
-    [InlineData(40f, 1, 168)]   // about 20 pixels: the coarsest
+    [InlineData(20f, 1, 168)]   // about 40 pixels: the coarser
+    [InlineData(40f, 1, 80)]    // about 20 pixels: the last stand-in
     [InlineData(40f, 4, 352)]   // the same distance at four times the size
-    [InlineData(80f, 1, 80)]    // about 10 pixels: the last stand-in
     public void Pick_Sphere_TakesTheStandInForItsSizeOnScreen(float depth, float scale, int triangles)
     {
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, -depth);
@@ -28,7 +28,7 @@ public class DetailPickerTests
 
     [Theory]
     [InlineData(5f, 96)]   // about 200 pixels per unit: 24 sides
-    [InlineData(20f, 48)]  // about 42: 12 sides
+    [InlineData(20f, 48)]  // about 44: 12 sides
     [InlineData(60f, 32)]  // about 14: 8 sides
     public void Pick_Cylinder_TakesTheStandInForItsSizeOnScreen(float depth, int triangles)
     {

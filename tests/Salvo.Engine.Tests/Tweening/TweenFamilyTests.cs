@@ -157,4 +157,20 @@ public class TweenFamilyTests
         Assert.Contains(first, p => p.Length() > 0.2f);
         Assert.Equal(Vector3.Zero, first[^1]);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShakeDuringATurn_EndsWhereTheTurnEnds(bool shakeFirst)
+    {
+        // A blast shakes the camera while it turns and moves to the end view: the view must still be reached.
+        using var f = new TweenFixture();
+        var end = Euler.ToQuaternion(35, -35, 0);
+        if (shakeFirst) { f.Transform.TweenShakeRotation(0.5f, 10f, 10, 90f); f.Transform.TweenShakePosition(0.5f, 0.5f); }
+        f.Transform.TweenRotate(end, 0.5f);
+        f.Transform.TweenMove(new Vector3(1, 2, 3), 0.5f);
+        if (!shakeFirst) { f.Transform.TweenShakeRotation(0.5f, 10f, 10, 90f); f.Transform.TweenShakePosition(0.5f, 0.5f); }
+        f.Step(8);
+        Near(end, f.Transform.Rotation);
+        Near(new Vector3(1, 2, 3), f.Transform.Position);
+    }
 }

@@ -22,8 +22,9 @@ public class PlayPhasesTests
             if (report is not null) break;
         }
 
+        // From the boot the workshop opens a few frames after the weapon is in: those frames count as the start.
         Assert.Equal(
-            [(0, PlayPhases.Boot), (1, PlayPhases.Start), (1, PlayPhases.Run), (1, PlayPhases.Flight), (1, PlayPhases.Boss), (1, PlayPhases.End), (2, PlayPhases.Start)],
+            [(0, PlayPhases.Boot), (1, PlayPhases.Start), (1, PlayPhases.Workshop), (1, PlayPhases.Start), (1, PlayPhases.Run), (1, PlayPhases.Flight), (1, PlayPhases.Boss), (1, PlayPhases.End), (2, PlayPhases.Workshop)],
             seen);
     }
 }

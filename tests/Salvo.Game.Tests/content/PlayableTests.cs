@@ -98,6 +98,19 @@ public sealed class PlayableTests : IDisposable
     }
 
     [Fact]
+    public void EndView_LooksAtTheBossWhereverItsStagingMovedIt()
+    {
+        // The boss is staged while the workshop's camera is the main one; the end view must follow it all the same.
+        var body = Runtime.FindObjectsOfType<Collapse_Manager_Script>().First(m => m.Owner.Name == "Varor_Body_01").GetComponent<VoxelObject>()!;
+        var end = Runtime.Find("FinalCam")!.Transform;
+        Assert.True(host.StepUntil(() => body.Owner.GetComponentsInChildren<Collider>().Any(c => c.Bounds.Size != Vector3.Zero), 120), "the body has no collider");
+        var centre = body.Owner.GetComponentsInChildren<Collider>().First(c => c.Bounds.Size != Vector3.Zero).Bounds.Center;
+        var toBoss = Vector3.Normalize(centre - end.Position);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(end.Forward, toBoss), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(degrees < 30f, $"the end view looks {degrees:0}° away from the boss's body");
+    }
+
+    [Fact]
     public void Weapon_CarriesAMinigunThatStaysHiddenUntilItIsWon()
     {
         var gun = Weapon!.GetComponentInChildren<Minigun_Script>(includeInactive: true);
