@@ -15,7 +15,11 @@ namespace Salvo.Content.Boss;
 public static class BossTargets
 {
     public const float MoneyCount = 100f;
-    public const float DamageFactor = 2f;
+    /// <summary>
+    /// Every rocket's blast radius and force, times this, once the damage target is hit: at 2 a boss shown its
+    /// target died within the same volley, so a strong weapon killed a new boss on its first level.
+    /// </summary>
+    public const float DamageFactor = 1.5f;
     public const float MoneyShowsAt = 0.9f;
     public const float DamageShowsAt = 0.6f;
 

@@ -91,7 +91,14 @@ public static class WeaponBuilder
         return s;
     }
 
-    /// <summary>Slots around the flying weapon, nearest first: more than the rocket tray can ever hold.</summary>
+    /// <summary>
+    /// The most rockets the weapon takes on its flight; the tray keeps the rest. A full tray (every stack,
+    /// the count upgrades, doubled by the video) would carry enough to kill any boss in one flight, so a
+    /// strong weapon still needs a few levels per boss.
+    /// </summary>
+    public const int FlyPlacesCount = 16;
+
+    /// <summary>Slots around the flying weapon, nearest first.</summary>
     static List<SceneObject> FlyPlaces(Runtime runtime, SceneObject weapon)
     {
         var parent = Shapes.Empty(runtime, "Rocket_Fly_Places", weapon.Transform, Vector3.Zero);
@@ -101,6 +108,6 @@ public static class WeaponBuilder
                 for (int col = 0; col < 8; col++)
                     spots.Add(new Vector3((col - 3.5f) * (0.75f + 0.15f * ring), (row - 1) * 0.7f + 0.2f * ring, -1.2f - 1.1f * ring));
         // The first rockets ride closest to the weapon's line, so even a small salvo hits where the weapon does.
-        return spots.OrderBy(p => p.Length()).Select(p => Shapes.Empty(runtime, "Fly_Place", parent.Transform, p)).ToList();
+        return spots.OrderBy(p => p.Length()).Take(FlyPlacesCount).Select(p => Shapes.Empty(runtime, "Fly_Place", parent.Transform, p)).ToList();
     }
 }

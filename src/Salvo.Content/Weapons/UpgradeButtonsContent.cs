@@ -16,10 +16,12 @@ public static class UpgradeButtonsContent
     public const string CountButtonName = "Rocket_Count_Button";
 
     /// <summary>Entry n − 1: the price of the level upgrade when "RocketLevel" is n.</summary>
-    public static readonly float[] LevelPrices = [120, 300, 650, 1200, 2000, 3200, 4800, 7000, 10000, 14000];
+    // Steep: every count upgrade is one more rocket at every boss from then on (two with the double-rockets
+    // video), and every level upgrade makes them all stronger, so they are the late game's money sink.
+    public static readonly float[] LevelPrices = [150, 450, 1000, 2000, 3500, 5500, 8000, 11000, 15000, 20000];
 
     /// <summary>Entry n − 1: the price of the count upgrade when "RocketCount" is n.</summary>
-    public static readonly float[] CountPrices = [80, 180, 350, 600, 950, 1400, 2000, 2800, 3800, 5000, 6500, 8500];
+    public static readonly float[] CountPrices = [100, 300, 650, 1200, 2000, 3000, 4500, 6500, 9000, 12000, 16000, 21000];
 
     static readonly Color Ink = Hex("#17324D");
     static readonly Sprite Active = new("Upgrade Active", SpriteShape.RoundedRectangle) { CornerRadius = 0.3f, Tint = Hex("#4CD964") };

@@ -10,16 +10,17 @@ public static class WorkshopTuning
     public const int SlotMinLevel = 1, SlotMaxLevel = 16;
 
     /// <summary>
-    /// Stat per level index (index 0: empty slot, index L: an ore of level L). The two slots add up; the
-    /// sums reach 1 (the best weapon) with two level-16 ores. A fresh weapon (both slots empty) fires
+    /// Stat per level index (index 0: empty slot, index L: an ore of level L). The two slots add up. A fresh weapon (both slots empty) fires
     /// every 0.42 s, reaches 1.28 s of flight and hits for 1.54 (two ores a hit from a sphere): it fills the first levels' stacks and
     /// breaks their first pillars; damage is what the ores add most. An emptied slot gives the same as an empty one.
+    /// Two level-16 ores stop short of the panel's limits (damage about 5, a shot every 0.25 s): videos raise ore
+    /// levels fast, and a weapon at the limits would outgrow every pillar and boss of the track.
     /// </summary>
-    public static readonly float[] BodyDamage = Curve(0.06f, 0.12f, 0.62f);
+    public static readonly float[] BodyDamage = Curve(0.06f, 0.12f, 0.42f);
     public static readonly float[] BodyFireRate = Curve(0.36f, 0.37f, 0.42f);
     public static readonly float[] BodyRange = Curve(0.3f, 0.32f, 0.45f);
-    public static readonly float[] ExtDamage = Curve(0.06f, 0.1f, 0.38f);
-    public static readonly float[] ExtFireRate = Curve(0.36f, 0.37f, 0.55f);
+    public static readonly float[] ExtDamage = Curve(0.06f, 0.1f, 0.26f);
+    public static readonly float[] ExtFireRate = Curve(0.36f, 0.37f, 0.48f);
     public static readonly float[] ExtRange = Curve(0.3f, 0.32f, 0.55f);
 
     /// <summary>Purchases at which the shop's ore level n is left for n + 1 (entry n − 1).</summary>

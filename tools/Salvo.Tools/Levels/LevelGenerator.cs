@@ -134,7 +134,8 @@ public static class LevelGenerator
             if (n >= 6 && n % 7 == 5) return new GateData { Kind = GateKind.FireRate999, Count = 0 };
             if (n >= 6 && n % 5 == 0) return new GateData { Kind = GateKind.PlusWeapon };
             if (n >= 6 && n % 4 == 2) return new GateData { Kind = GateKind.Split };
-            if (n >= 7 && n % 6 == 3) return new GateData { Kind = GateKind.Gift, Count = 1, GiftsCap = 5 + n / 10 };
+            // Each gift opens near the best ore reached, so a full gift gate is worth about a whole new ore level: keep it small.
+            if (n >= 7 && n % 6 == 3) return new GateData { Kind = GateKind.Gift, Count = 1, GiftsCap = 3 + n / 20 };
             if (n >= 4 && n % 3 == 1) return new GateData { Kind = GateKind.Fire };
             if (n >= 3 && n % 3 == 0) return new GateData { Kind = GateKind.Laser };
             return null;
@@ -161,7 +162,9 @@ public static class LevelGenerator
             return rings;
         }
 
-        int StackCount => Math.Min(2 + n / 6, 7);
+        // Every stack rocket reaches the boss (twice with the double-rockets video): more stacks on later
+        // levels would make the bosses easier just as the weapon gets stronger.
+        int StackCount => Math.Min(2 + n / 12, 3);
 
         (float x, float z) StackPlace(int i)
         {
@@ -247,12 +250,17 @@ public static class LevelGenerator
         {
             var rows = new List<PillarRowData>();
             float step = (RewardZ - 5f - PillarsFrom) / Math.Max(1, RowCount - 1);
-            // Sized for a fresh weapon's 1.4 damage at first, growing with the level as the workshop makes the weapon stronger.
+            // The near rows stay within reach of a weapon with few ores (so a player without videos still
+            // earns), the far rows harden fastest: they are what a strong weapon has left to prove itself on.
             float[] baseHp = [8, 11, 14, 18, 22, 28];
-            float[] money = [15, 25, 35, 50, 75, 100];
+            float[] growth = [1 / 40f, 1 / 20f, 1 / 10f, 1 / 5f, 1 / 3f, 1 / 2f];
+            // Falling toward the far rows: only a weapon that multiplies every pickup by 4, 8 or 10 (double,
+            // triple, quadruple) gets there, and rising rows would flood the shop with money.
+            float[] money = [20, 15, 12, 10, 8, 6];
             for (int r = 0; r < RowCount; r++)
             {
-                float hp = MathF.Round(baseHp[Math.Min(r, baseHp.Length - 1)] * (1f + n / 12f));
+                int k = Math.Min(r, baseHp.Length - 1);
+                float hp = MathF.Round(baseHp[k] * (1f + n * growth[k]));
                 rows.Add(new PillarRowData
                 {
                     Z = Round(PillarsFrom + step * r),
