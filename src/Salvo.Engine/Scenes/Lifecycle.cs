@@ -108,6 +108,7 @@ internal sealed class Lifecycle
         }
         root.Transform.DetachFromParentSilently();
         root.Scene.RemoveRoot(root);
+        foreach (var o in all) o.ReleaseAfterDestroy();
     }
 
     public void DestroyComponentNow(Component c)

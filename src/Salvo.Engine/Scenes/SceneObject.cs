@@ -147,6 +147,17 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    /// <summary>
+    /// Drops the destroyed object's components and children. A script may keep a stale reference to a
+    /// destroyed object (or one of its components) for ever; without this it would keep the object's whole
+    /// hierarchy, and everything its scripts pointed at, alive with it, level after level.
+    /// </summary>
+    internal void ReleaseAfterDestroy()
+    {
+        components.Clear();
+        Transform.ReleaseChildren();
+    }
+
     void Attach(Component c)
     {
         if (c.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");

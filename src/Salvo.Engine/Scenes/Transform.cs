@@ -183,6 +183,8 @@ public sealed class Transform
         return false;
     }
 
+    internal void ReleaseChildren() => children.Clear();
+
     internal void DetachFromParentSilently()
     {
         Parent?.children.Remove(this);
