@@ -23,7 +23,6 @@ public static class UpgradeButtonsContent
     /// <summary>Entry n − 1: the price of the count upgrade when "RocketCount" is n.</summary>
     public static readonly float[] CountPrices = [100, 300, 650, 1200, 2000, 3000, 4500, 6500, 9000, 12000, 16000, 21000];
 
-    static readonly Color Ink = Hex("#17324D");
     static readonly Sprite Active = new("Upgrade Active", SpriteShape.RoundedRectangle) { CornerRadius = 0.3f, Tint = Hex("#4CD964") };
     static readonly Sprite Inactive = new("Upgrade Inactive", SpriteShape.RoundedRectangle) { CornerRadius = 0.3f, Tint = Hex("#9AA5B1") };
 

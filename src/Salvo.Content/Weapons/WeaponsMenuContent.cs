@@ -23,7 +23,6 @@ public static class WeaponsMenuContent
     /// <summary>The select button of weapon k (entry k − 1); weapons 2 to 4 carry the unlock key names.</summary>
     public static readonly string[] SelectButtonNames = ["Weapon_Button", .. ProgressKeys.WeaponButtons];
 
-    static readonly Color Ink = Hex("#17324D");
     static readonly Color Gold = Hex("#FFC93C");
     static readonly Color Badge = Hex("#FF3B30");
     static readonly Color Selected = Hex("#4CD964");
@@ -54,7 +53,7 @@ public static class WeaponsMenuContent
 
         var close = Element(runtime, CloseName, card, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(420, 120));
         var closeImage = Image(close, UiSprites.Pill, Gold);
-        Label(Stretch(runtime, "Close_Text", close), "CLOSE", 60, Ink);
+        Label(Stretch(runtime, "Close_Text", close), "CLOSE", 60, BootScene.Ink);
         var closeButton = close.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
         closeButton.OnClick.AddListener(referencer.Close);
@@ -106,7 +105,7 @@ public static class WeaponsMenuContent
         var unlocked = Element(runtime, "Unlocked_Image", o, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(300, 260));
         WeaponIcon(runtime, unlocked, k);
         var lv = Element(runtime, "Lv_Text", o, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(380, 90));
-        Label(lv, WeaponModels.Title(k) + "  x" + WeaponModes.VolleyOf(k), 50, Ink);
+        Label(lv, WeaponModels.Title(k) + "  x" + WeaponModes.VolleyOf(k), 50, BootScene.Ink);
         var locked = Element(runtime, "Lock_Image", o, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 300));
         Padlock(runtime, locked);
         bool startsOpen = k == 1;
@@ -155,7 +154,7 @@ public static class WeaponsMenuContent
         var shackle = Image(Element(runtime, "Shackle", at, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(150, 150)), UiSprites.Ring, grey);
         shackle.RaycastTarget = false;
         Image(Element(runtime, "Case", at, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(200, 160)), UiSprites.Panel, grey).RaycastTarget = false;
-        Image(Element(runtime, "Hole", at, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(36, 36)), UiSprites.Circle, Ink).RaycastTarget = false;
+        Image(Element(runtime, "Hole", at, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(36, 36)), UiSprites.Circle, BootScene.Ink).RaycastTarget = false;
         Label(Element(runtime, "Lock_Text", at, new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(300, 70)), "LOCKED", 44, grey);
     }
 }

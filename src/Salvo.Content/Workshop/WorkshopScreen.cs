@@ -25,7 +25,6 @@ public static class WorkshopScreen
     /// <summary>Above the run screen, below the pop-ups.</summary>
     const int SortOrder = 3;
 
-    static readonly Color Ink = Color.FromHex("#17324D");
     static readonly Color Panel = new(0.07f, 0.13f, 0.24f, 0.82f);
     static readonly Color Gold = Color.FromHex("#FFC93C");
 
@@ -88,7 +87,7 @@ public static class WorkshopScreen
         var crate = Shape(o, "Crate", UiSprites.Panel, OreTemplates.LevelColors[0], new Vector2(-150, 10), new Vector2(150, 150));
         var price = Element(o, "Price", new Vector2(70, -52), new Vector2(300, 90));
         Shape(price, "Coin", UiSprites.Circle, Gold, new Vector2(-110, 0), new Vector2(66, 66));
-        Text(price, "Coin_Mark", "$", 44, Ink, new Vector2(-110, 0), new Vector2(60, 60)).Outline = false;
+        Text(price, "Coin_Mark", "$", 44, BootScene.Ink, new Vector2(-110, 0), new Vector2(60, 60)).Outline = false;
         var priceText = Text(price, "Price_Text", "10", 60, Color.White, new Vector2(40, 0), new Vector2(220, 80));
         var caption = Element(o, "Caption", new Vector2(70, 48), new Vector2(300, 80));
         Text(caption, "Buy_Text", "BUY ORE", 52, Color.White, Vector2.Zero, new Vector2(300, 70));
@@ -119,7 +118,7 @@ public static class WorkshopScreen
         Shape(gift.Owner, "Ribbon", OfferSprites.Square, OfferSprites.Gold, new Vector2(0, 0), new Vector2(34, 150));
         Shape(gift.Owner, "Ribbon_2", OfferSprites.Square, OfferSprites.Gold, new Vector2(0, 20), new Vector2(180, 30));
         Shape(gift.Owner, "Count_Back", UiSprites.Circle, Color.White, new Vector2(70, 60), new Vector2(64, 64));
-        var giftText = Text(gift.Owner, "Count", "0", 40, Ink, new Vector2(70, 60), new Vector2(60, 56));
+        var giftText = Text(gift.Owner, "Count", "0", 40, BootScene.Ink, new Vector2(70, 60), new Vector2(60, 56));
         giftText.Outline = false;
         shop.GiftButton = gift.Owner;
         shop.GiftButtonText = giftText;
