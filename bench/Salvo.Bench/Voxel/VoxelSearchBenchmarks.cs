@@ -25,14 +25,14 @@ public class NearestCellBenchmarks
     [Benchmark(Baseline = true)]
     public int WholeGridScan30()
     {
-        var solid = data.Blocks[0];
+        var solid = data[0];
         for (int k = 0; k < removed.Length; k++)
         {
             removed[k] = LiteralVoxelSearches.NearestVoxel(data, point, 10f);
-            data.Blocks[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
+            data[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
         }
         foreach (int i in removed)
-            data.Blocks[i] = solid;
+            data[i] = solid;
         return removed[^1];
     }
 

@@ -115,7 +115,7 @@ public class MeshBuilderTests
         var expected = LiteralGreedyMesher.Sweep(data).Count;
         using var builder = new MeshBuilder(Jobs);
         builder.StartMeshDrawing(data, null, Allocator.Persistent, parallel: false);
-        Array.Fill(data.Blocks, Voxel.Cleared);
+        GridFixtures.ClearAll(data);
         Assert.Equal(4 * expected, builder.GetVoxelObject(true)!.Vertices.Length);
     }
 

@@ -47,7 +47,7 @@ public static class GreedySweep
             var eq = new SameNumber();
             return MeshPlane(grid, axis, plane, ref sink, ref eq);
         }
-        var near = new NearColor(grid.palette);
+        var near = new NearColor(grid.cells);
         return MeshPlane(grid, axis, plane, ref sink, ref near);
     }
 
@@ -61,6 +61,8 @@ public static class GreedySweep
         int words = grid.words[d];
         int rowCount = H * words;
         ulong[] layers = grid.layers[d];
+        if (layers is null)
+            return 0;
         int lower = plane >= 1 ? (plane - 1) * rowCount : -1;
         int upper = plane < D ? plane * rowCount : -1;
 
@@ -72,7 +74,7 @@ public static class GreedySweep
             var keys = ArrayPool<int>.Shared.Rent(W * H);
             try
             {
-                FillKeys(grid, d, u, v, plane, W, H, words, layers, lower, faces, keys);
+                FillKeys(grid, d, plane, W, H, words, layers, lower, faces, keys);
                 return Merge(grid, d, plane, W, H, words, faces, keys, ref sink, ref eq);
             }
             finally
@@ -107,15 +109,13 @@ public static class GreedySweep
     }
 
     /// <summary>
-    /// Writes, for every face cell, its colour number times two plus 1 when the solid cell is on the upper
-    /// side. Cells without a face are never read, so they are left as they are.
+    /// Writes, for every face cell, the colour bits of its solid cell times two plus 1 when the solid cell is
+    /// on the upper side. Cells without a face are never read, so they are left as they are.
     /// </summary>
-    static void FillKeys(MeshGrid grid, int d, int u, int v, int plane, int W, int H, int words,
+    static void FillKeys(MeshGrid grid, int d, int plane, int W, int H, int words,
         ulong[] layers, int lower, ulong[] faces, int[] keys)
     {
-        int[] cells = grid.cells;
-        int sd = grid.strides[d], su = grid.strides[u], sv = grid.strides[v];
-        int lowerCells = (plane - 1) * sd, upperCells = plane * sd;
+        var cells = grid.cells;
         for (int j = 0; j < H; j++)
         {
             for (int w = 0; w < words; w++)
@@ -125,19 +125,22 @@ public static class GreedySweep
                 if (bits == 0)
                     continue;
                 ulong low = lower >= 0 ? layers[lower + r] : 0UL;
-                int rowCells = j * sv;
                 while (bits != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
                     int i = (w << 6) + t;
                     bool lowerSolid = ((low >> t) & 1UL) != 0;
-                    int cell = (lowerSolid ? lowerCells : upperCells) + i * su + rowCells;
-                    keys[i + j * W] = ((cells[cell] - 1) << 1) | (lowerSolid ? 0 : 1);
+                    int s = lowerSolid ? plane - 1 : plane;
+                    uint packed = d == 0 ? cells.Packed(s, i, j) : d == 1 ? cells.Packed(j, s, i) : cells.Packed(i, j, s);
+                    keys[i + j * W] = (int)((packed & KeyBits) << 1) | (lowerSolid ? 0 : 1);
                 }
             }
         }
     }
+
+    /// <summary>What of a packed cell decides its face's colour.</summary>
+    const uint KeyBits = PackedCell.ColorBits | PackedCell.Transparent | PackedCell.Listed;
 
     static int Merge<TSink, TEq>(MeshGrid grid, int d, int plane, int W, int H, int words,
         ulong[] faces, int[] keys, ref TSink sink, ref TEq eq)
@@ -225,7 +228,7 @@ public static class GreedySweep
         var corner = Along(d, plane, i, j) - new Vector3(0.5f);
         var du = Along(d, 0, width, 0);
         var dv = Along(d, 0, 0, height);
-        var mask = new TempBlock(grid.palette[key >> 1], 0, (key & 1) == 0 ? -1 : 1);
+        var mask = new TempBlock(grid.cells.ColorOf((uint)(key >> 1)), 0, (key & 1) == 0 ? -1 : 1);
         return new MeshQuad(corner, corner + du, corner + du + dv, corner + dv, mask);
     }
 
@@ -250,8 +253,8 @@ public static class GreedySweep
     }
 
     /// <summary>The full tolerance compare, for grids holding colours that lie within the tolerance of each other.</summary>
-    readonly struct NearColor(Engine.Rendering.Color[] palette) : IFaceEquality
+    readonly struct NearColor(VoxelBricks cells) : IFaceEquality
     {
-        public bool Same(int a, int b) => ((a ^ b) & 1) == 0 && TempBlock.SameColor(palette[a >> 1], palette[b >> 1]);
+        public bool Same(int a, int b) => ((a ^ b) & 1) == 0 && TempBlock.SameColor(cells.ColorOf((uint)(a >> 1)), cells.ColorOf((uint)(b >> 1)));
     }
 }
