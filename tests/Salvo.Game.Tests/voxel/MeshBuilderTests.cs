@@ -26,6 +26,7 @@ public class MeshBuilderTests
         ["hollow box"] = () => TestGrids.HollowBox(9),
         ["creature"] = () => TestGrids.Creature(40),
         ["flat axis"] = () => TestGrids.Random(new Int3(6, 1, 5), 0.7, 2, 6),
+        ["large and nearly empty, clumps across brick edges"] = () => TestGrids.SparseClumps(new Int3(100, 90, 77), 8),
     };
 
     [Theory]
