@@ -35,6 +35,9 @@ public class MeshBuilderTests
     {
         var data = GridCases[grid]();
         var expected = LiteralGreedyMesher.Assemble(LiteralGreedyMesher.Sweep(data));
+        var reference = new Mesh { IndexFormat = IndexFormat.UInt32, Vertices = expected.vertices, Triangles = expected.triangles };
+        reference.RecalculateNormals();
+        reference.RecalculateBounds();
         foreach (var kind in Enum.GetValues<Kind>())
         {
             var mesh = Build(kind, data, use32BitInt: true);
@@ -43,6 +46,8 @@ public class MeshBuilderTests
             Assert.Equal(expected.triangles, mesh.Triangles);
             Assert.Equal(expected.colors, mesh.Colors);
             Assert.Equal(expected.uvs, mesh.UV);
+            Assert.Equal(reference.Normals, mesh.Normals);
+            Assert.Equal(reference.Bounds, mesh.Bounds);
         }
     }
 

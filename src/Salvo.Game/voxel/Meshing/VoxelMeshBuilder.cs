@@ -189,6 +189,7 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
             triangles = new GrowList<int>(384),
             uvs = new GrowList<System.Numerics.Vector2>(256),
             colors = new GrowList<Color32>(256),
+            normals = new GrowList<System.Numerics.Vector3>(256),
             blocks = copy,
             modelSize = chunk.Size,
         };
@@ -196,7 +197,7 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
     }
 
     public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.Create(
-        greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(), greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+        greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(), greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), greedyJob.normals.ToArray(), use32BitInt);
 
     protected override void ReleaseQuads()
     {
@@ -204,5 +205,6 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
         greedyJob.triangles?.Dispose();
         greedyJob.uvs?.Dispose();
         greedyJob.colors?.Dispose();
+        greedyJob.normals?.Dispose();
     }
 }

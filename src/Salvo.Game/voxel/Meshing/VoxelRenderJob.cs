@@ -44,12 +44,13 @@ public struct VoxelRenderJobSafe
     public GrowList<int> triangles;
     public GrowList<Vector2> uvs;
     public GrowList<Color32> colors;
+    public GrowList<Vector3> normals;
     public MeshGrid blocks;
     public Int3 modelSize;
 
     public readonly void Execute()
     {
-        var sink = new ListSink(vertices, triangles, uvs, colors);
+        var sink = new ListSink(vertices, triangles, uvs, colors, normals);
         GreedySweep.MeshAll(blocks, ref sink);
     }
 }
