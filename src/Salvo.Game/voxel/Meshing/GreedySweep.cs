@@ -67,15 +67,18 @@ public static class GreedySweep
         int upper = plane < D ? plane * rowCount : -1;
 
         var faces = ArrayPool<ulong>.Shared.Rent(rowCount);
+        var busy = ArrayPool<int>.Shared.Rent(rowCount);
         try
         {
-            if (!FaceBits(layers, lower, upper, faces, rowCount))
+            int busyCount = FaceBits(layers, lower, upper, faces, busy, rowCount);
+            if (busyCount == 0)
                 return 0;
             var keys = ArrayPool<int>.Shared.Rent(W * H);
             try
             {
-                FillKeys(grid, d, plane, W, H, words, layers, lower, faces, keys);
-                return Merge(grid, d, plane, W, H, words, faces, keys, ref sink, ref eq);
+                var nonEmpty = busy.AsSpan(0, busyCount);
+                FillKeys(grid, d, plane, W, words, layers, lower, faces, nonEmpty, keys);
+                return Merge(grid, d, plane, W, H, words, faces, nonEmpty, keys, ref sink, ref eq);
             }
             finally
             {
@@ -84,57 +87,64 @@ public static class GreedySweep
         }
         finally
         {
+            ArrayPool<int>.Shared.Return(busy);
             ArrayPool<ulong>.Shared.Return(faces);
         }
     }
 
-    /// <summary>faces = lower XOR upper per word; false when the plane has no face at all.</summary>
-    static bool FaceBits(ulong[] layers, int lower, int upper, ulong[] faces, int count)
+    /// <summary>
+    /// faces = lower XOR upper per word; the words holding a face go to <paramref name="busy"/> in order, and
+    /// their number is returned, so later passes skip the empty rows of a plane.
+    /// </summary>
+    static int FaceBits(ulong[] layers, int lower, int upper, ulong[] faces, int[] busy, int count)
     {
         if (lower < 0 && upper < 0)
-            return false;
-        ulong any = 0;
+            return 0;
+        int n = 0;
         if (lower >= 0 && upper >= 0)
         {
             for (int r = 0; r < count; r++)
-                any |= faces[r] = layers[lower + r] ^ layers[upper + r];
+            {
+                ulong f = faces[r] = layers[lower + r] ^ layers[upper + r];
+                busy[n] = r;
+                n += f != 0 ? 1 : 0;
+            }
         }
         else
         {
             int from = Math.Max(lower, upper);
             for (int r = 0; r < count; r++)
-                any |= faces[r] = layers[from + r];
+            {
+                ulong f = faces[r] = layers[from + r];
+                busy[n] = r;
+                n += f != 0 ? 1 : 0;
+            }
         }
-        return any != 0;
+        return n;
     }
 
     /// <summary>
     /// Writes, for every face cell, the colour bits of its solid cell times two plus 1 when the solid cell is
     /// on the upper side. Cells without a face are never read, so they are left as they are.
     /// </summary>
-    static void FillKeys(MeshGrid grid, int d, int plane, int W, int H, int words,
-        ulong[] layers, int lower, ulong[] faces, int[] keys)
+    static void FillKeys(MeshGrid grid, int d, int plane, int W, int words,
+        ulong[] layers, int lower, ulong[] faces, ReadOnlySpan<int> busy, int[] keys)
     {
         var cells = grid.cells;
-        for (int j = 0; j < H; j++)
+        foreach (int r in busy)
         {
-            for (int w = 0; w < words; w++)
+            int j = r / words, w = r - j * words;
+            ulong bits = faces[r];
+            ulong low = lower >= 0 ? layers[lower + r] : 0UL;
+            while (bits != 0)
             {
-                int r = j * words + w;
-                ulong bits = faces[r];
-                if (bits == 0)
-                    continue;
-                ulong low = lower >= 0 ? layers[lower + r] : 0UL;
-                while (bits != 0)
-                {
-                    int t = BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
-                    int i = (w << 6) + t;
-                    bool lowerSolid = ((low >> t) & 1UL) != 0;
-                    int s = lowerSolid ? plane - 1 : plane;
-                    uint packed = d == 0 ? cells.Packed(s, i, j) : d == 1 ? cells.Packed(j, s, i) : cells.Packed(i, j, s);
-                    keys[i + j * W] = (int)((packed & KeyBits) << 1) | (lowerSolid ? 0 : 1);
-                }
+                int t = BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int i = (w << 6) + t;
+                bool lowerSolid = ((low >> t) & 1UL) != 0;
+                int s = lowerSolid ? plane - 1 : plane;
+                uint packed = d == 0 ? cells.Packed(s, i, j) : d == 1 ? cells.Packed(j, s, i) : cells.Packed(i, j, s);
+                keys[i + j * W] = (int)((packed & KeyBits) << 1) | (lowerSolid ? 0 : 1);
             }
         }
     }
@@ -143,36 +153,36 @@ public static class GreedySweep
     const uint KeyBits = PackedCell.ColorBits | PackedCell.Transparent | PackedCell.Listed;
 
     static int Merge<TSink, TEq>(MeshGrid grid, int d, int plane, int W, int H, int words,
-        ulong[] faces, int[] keys, ref TSink sink, ref TEq eq)
+        ulong[] faces, ReadOnlySpan<int> busy, int[] keys, ref TSink sink, ref TEq eq)
         where TSink : IQuadSink where TEq : IFaceEquality
     {
         int emitted = 0;
-        for (int j = 0; j < H; j++)
+        // Rows are visited in order; merging only ever clears bits of the current and later rows, so a
+        // word that held no face at the start never holds one.
+        foreach (int r in busy)
         {
+            int j = r / words, w = r - j * words;
             int row = j * words;
-            for (int w = 0; w < words; w++)
+            ulong bits;
+            while ((bits = faces[row + w]) != 0)
             {
-                ulong bits;
-                while ((bits = faces[row + w]) != 0)
-                {
-                    int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                    int m = i + j * W;
-                    int key = keys[m];
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                int m = i + j * W;
+                int key = keys[m];
 
-                    int width = 1;
-                    while (i + width < W && IsSet(faces, row, i + width) && eq.Same(keys[m + width], key))
-                        width++;
+                int width = 1;
+                while (i + width < W && IsSet(faces, row, i + width) && eq.Same(keys[m + width], key))
+                    width++;
 
-                    int height = 1;
-                    while (j + height < H && RowMatches(faces, keys, (j + height) * words, i, width, (j + height) * W, key, ref eq))
-                        height++;
+                int height = 1;
+                while (j + height < H && RowMatches(faces, keys, (j + height) * words, i, width, (j + height) * W, key, ref eq))
+                    height++;
 
-                    for (int k = 0; k < height; k++)
-                        ClearRange(faces, (j + k) * words, i, width);
+                for (int k = 0; k < height; k++)
+                    ClearRange(faces, (j + k) * words, i, width);
 
-                    sink.Add(Quad(grid, d, plane, i, j, width, height, key));
-                    emitted++;
-                }
+                sink.Add(Quad(grid, d, plane, i, j, width, height, key));
+                emitted++;
             }
         }
         return emitted;
