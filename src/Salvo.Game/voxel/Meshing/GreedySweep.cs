@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Salvo.Game.VoxelEngine;
 
@@ -100,25 +102,34 @@ public static class GreedySweep
     {
         if (lower < 0 && upper < 0)
             return 0;
-        int n = 0;
-        if (lower >= 0 && upper >= 0)
+        // A layer outside the grid is empty, so the face bits are then the other layer's bits.
+        bool both = lower >= 0 && upper >= 0;
+        int a = both ? lower : Math.Max(lower, upper), b = both ? upper : a;
+        ref ulong layer = ref MemoryMarshal.GetArrayDataReference(layers);
+        ref ulong face = ref MemoryMarshal.GetArrayDataReference(faces);
+        int n = 0, r = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            for (int r = 0; r < count; r++)
+            // Most words of a plane are empty: four at a time, and only a non-empty group is looked into.
+            for (; r + 4 <= count; r += 4)
             {
-                ulong f = faces[r] = layers[lower + r] ^ layers[upper + r];
-                busy[n] = r;
-                n += f != 0 ? 1 : 0;
+                var f = Vector256.LoadUnsafe(ref layer, (nuint)(a + r));
+                if (both) f ^= Vector256.LoadUnsafe(ref layer, (nuint)(b + r));
+                f.StoreUnsafe(ref face, (nuint)r);
+                if (f == Vector256<ulong>.Zero)
+                    continue;
+                for (int k = 0; k < 4; k++)
+                {
+                    busy[n] = r + k;
+                    n += f[k] != 0 ? 1 : 0;
+                }
             }
         }
-        else
+        for (; r < count; r++)
         {
-            int from = Math.Max(lower, upper);
-            for (int r = 0; r < count; r++)
-            {
-                ulong f = faces[r] = layers[from + r];
-                busy[n] = r;
-                n += f != 0 ? 1 : 0;
-            }
+            ulong f = faces[r] = both ? layers[a + r] ^ layers[b + r] : layers[a + r];
+            busy[n] = r;
+            n += f != 0 ? 1 : 0;
         }
         return n;
     }
@@ -131,9 +142,19 @@ public static class GreedySweep
         ulong[] layers, int lower, ulong[] faces, ReadOnlySpan<int> busy, int[] keys)
     {
         var cells = grid.cells;
+        var bricks = cells.bricks;
+        int u = (d + 1) % 3, v = (d + 2) % 3;
+        // Strides of the three axes in the brick directory and inside a brick.
+        int bsd = BrickStride(cells, d), bsu = BrickStride(cells, u), bsv = BrickStride(cells, v);
+        int lsd = 1 << (Brick.Shift * d), lsu = 1 << (Brick.Shift * u), lsv = 1 << (Brick.Shift * v);
+        int lo = Math.Max(0, plane - 1), hi = plane;
         foreach (int r in busy)
         {
             int j = r / words, w = r - j * words;
+            int jb = (j >> Brick.Shift) * bsv, jl = (j & Brick.Mask) * lsv;
+            // The solid cell of a face lies in layer plane − 1 or plane; its brick and offset differ only along u.
+            int loBrick = (lo >> Brick.Shift) * bsd + jb, loCell = (lo & Brick.Mask) * lsd + jl;
+            int hiBrick = (hi >> Brick.Shift) * bsd + jb, hiCell = (hi & Brick.Mask) * lsd + jl;
             ulong bits = faces[r];
             ulong low = lower >= 0 ? layers[lower + r] : 0UL;
             while (bits != 0)
@@ -142,12 +163,14 @@ public static class GreedySweep
                 bits &= bits - 1;
                 int i = (w << 6) + t;
                 bool lowerSolid = ((low >> t) & 1UL) != 0;
-                int s = lowerSolid ? plane - 1 : plane;
-                uint packed = d == 0 ? cells.Packed(s, i, j) : d == 1 ? cells.Packed(j, s, i) : cells.Packed(i, j, s);
+                var brick = bricks[(lowerSolid ? loBrick : hiBrick) + (i >> Brick.Shift) * bsu];
+                uint packed = brick is null ? 0u : brick.cells[(lowerSolid ? loCell : hiCell) + (i & Brick.Mask) * lsu];
                 keys[i + j * W] = (int)((packed & KeyBits) << 1) | (lowerSolid ? 0 : 1);
             }
         }
     }
+
+    static int BrickStride(VoxelBricks cells, int axis) => axis == 0 ? 1 : axis == 1 ? cells.bx : cells.bx * cells.by;
 
     /// <summary>What of a packed cell decides its face's colour.</summary>
     const uint KeyBits = PackedCell.ColorBits | PackedCell.Transparent | PackedCell.Listed;
