@@ -91,6 +91,15 @@ public static class MeshAssembly
         return Create(writer.vertices, writer.triangles, writer.colors, writer.uvs, writer.normals, use32BitInt);
     }
 
+    /// <summary>Assembles a list of quads, in its order.</summary>
+    public static Mesh FromQuads(ReadOnlySpan<MeshQuad> quads, bool use32BitInt)
+    {
+        var writer = new ArrayWriter(quads.Length);
+        foreach (ref readonly var quad in quads)
+            writer.Add(quad);
+        return Create(writer.vertices, writer.triangles, writer.colors, writer.uvs, writer.normals, use32BitInt);
+    }
+
     struct ArrayWriter(int count) : IQuadSink
     {
         // Every entry is written, so the arrays need not be cleared first.
@@ -110,12 +119,8 @@ public static class MeshAssembly
     }
 }
 
-/// <summary>Writes quads straight into growing vertex lists, the way the safe builder works.</summary>
-public readonly struct ListSink(GrowList<Vector3> vertices, GrowList<int> triangles, GrowList<Vector2> uvs, GrowList<Color32> colors, GrowList<Vector3> normals) : IQuadSink
+/// <summary>Collects quads in sweep order, the way the safe builder works.</summary>
+public readonly struct QuadListSink(GrowList<MeshQuad> quads) : IQuadSink
 {
-    public void Add(in MeshQuad quad)
-    {
-        int b = vertices.Count;
-        MeshAssembly.Write(quad, b, vertices.Append(4), triangles.Append(6), colors.Append(4), uvs.Append(4), normals.Append(4));
-    }
+    public void Add(in MeshQuad quad) => quads.Add(quad);
 }

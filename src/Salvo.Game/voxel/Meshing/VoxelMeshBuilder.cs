@@ -173,7 +173,7 @@ public sealed class MeshBuilderParallel(JobSystem jobs, Action<string>? logError
     protected override void ReleaseQuads() => greedyJob.quads?.Dispose();
 }
 
-/// <summary>Builder whose single worker task writes the vertex lists directly; used for first meshes and fragments.</summary>
+/// <summary>Builder whose single worker task sweeps every plane in order; used for first meshes and fragments.</summary>
 public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = null) : VoxelMeshBuilder(jobs, logError)
 {
     public VoxelRenderJobSafe greedyJob;
@@ -185,26 +185,17 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
         var copy = Begin(chunk);
         greedyJob = new VoxelRenderJobSafe
         {
-            vertices = new GrowList<System.Numerics.Vector3>(256),
-            triangles = new GrowList<int>(384),
-            uvs = new GrowList<System.Numerics.Vector2>(256),
-            colors = new GrowList<Color32>(256),
-            normals = new GrowList<System.Numerics.Vector3>(256),
+            quads = new GrowList<MeshQuad>(256),
             blocks = copy,
             modelSize = chunk.Size,
         };
         handle = SweepThenAssemble(jobs.Run(greedyJob.Execute, CopyDone));
     }
 
-    public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.Create(
-        greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(), greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), greedyJob.normals.ToArray(), use32BitInt);
+    public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.FromQuads(greedyJob.quads.Items, use32BitInt);
 
     protected override void ReleaseQuads()
     {
-        greedyJob.vertices?.Dispose();
-        greedyJob.triangles?.Dispose();
-        greedyJob.uvs?.Dispose();
-        greedyJob.colors?.Dispose();
-        greedyJob.normals?.Dispose();
+        greedyJob.quads?.Dispose();
     }
 }
