@@ -50,6 +50,21 @@ public class VoxelBudgetTests
         Assert.Contains($"a file may take at most {VoxelBudget.MaxBytesPerFile >> 20} MB", error);
         Assert.True(stats is null || stats.Count == 0, "no figures for a refused model");
         Assert.InRange(allocated, 0, VoxelBudget.MaxBytesPerFile / 4);
+        Assert.False(DescribeFile(bytes), "a refused file is a failure (exit code 2)");
+    }
+
+    static bool DescribeFile(byte[] bytes)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"salvo-budget-{Guid.NewGuid():N}.vox");
+        try
+        {
+            System.IO.File.WriteAllBytes(path, bytes);
+            return VoxStats.Describe(path, TextWriter.Null, out _);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
     }
 
     /// <summary>Large declared sizes cost only the bricks that hold something: these took 420 MB a model before.</summary>
@@ -69,6 +84,7 @@ public class VoxelBudgetTests
         Assert.Equal(models, stats!.Count);
         // Beyond the grids, one build's solidity layers (a bit per cell and axis, 6 MB at 256³) come from a pool.
         Assert.InRange(allocated, 0, (8L << 20) + models * (4L << 20));
+        Assert.True(DescribeFile(bytes));
     }
 
     [Theory]
