@@ -49,6 +49,26 @@ public class NearestCellBenchmarks
         return removed[^1];
     }
 
+    /// <summary>A hit as the voxel object makes it: find the nearest cell, clear it in the grid and the index; a rebuild's snapshot is taken first.</summary>
+    [Benchmark]
+    public int HitWithWrites30()
+    {
+        var solid = data[0];
+        _ = data.Snapshot();
+        for (int k = 0; k < removed.Length; k++)
+        {
+            removed[k] = nearest.Nearest(point, 10f);
+            data[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
+            nearest.Remove(removed[k]);
+        }
+        foreach (int i in removed)
+        {
+            data[i] = solid;
+            nearest.Add(i);
+        }
+        return removed[^1];
+    }
+
     [Benchmark]
     public int BuildIndex128() => NearestSolidCell.Build(data).Count;
 }
