@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         Lifecycle = new Lifecycle(this, Log);
         TimedCalls = new TimedCalls(() => Time.Time, Log);
+        Jobs = new JobSystem { WaitWhenAsked = Options.Headless };
         Routines = new Routines(() => new RoutineClock(Time.FrameCount, Time.Time, Time.UnscaledTime), Log);
         Resources = new ResourceRegistry();
         Scenes = new SceneManager(this);
@@ -55,7 +56,7 @@ public sealed class Runtime : IDisposable
     public ScreenInfo Screen { get; }
     public InputState Input { get; } = new();
     public IInputSource? InputSource { get; set; }
-    public JobSystem Jobs { get; } = new();
+    public JobSystem Jobs { get; }
     public ResourceRegistry Resources { get; }
     public SceneManager Scenes { get; }
     public TimedCalls TimedCalls { get; }

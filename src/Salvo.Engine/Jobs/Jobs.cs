@@ -6,6 +6,12 @@ namespace Salvo.Engine.Jobs;
 /// </summary>
 public sealed class JobSystem
 {
+    /// <summary>
+    /// When set, asking a job whether it has finished waits for it first, so the frame a result is taken
+    /// on never depends on how fast the workers were. The headless host sets it: its runs must repeat.
+    /// </summary>
+    public bool WaitWhenAsked { get; init; }
+
     /// <summary>Runs one piece of work on a worker, after <paramref name="after"/> when one is given.</summary>
     public JobHandle Run(Action work, JobHandle? after = null) => Start(work, after);
 
@@ -27,19 +33,42 @@ public sealed class JobSystem
         }), after);
     }
 
-    static JobHandle Start(Action work, JobHandle? after) => after is null ? new(Task.Run(work)) : after.Then(work);
+    JobHandle Start(Action work, JobHandle? after) => after is null ? new(Task.Run(work), WaitWhenAsked) : after.Then(work);
 }
 
 /// <summary>A scheduled job: ask whether it has finished, or wait for it.</summary>
 public sealed class JobHandle
 {
     readonly Task task;
+    readonly bool waitWhenAsked;
 
-    internal JobHandle(Task task) => this.task = task;
+    internal JobHandle(Task task, bool waitWhenAsked = false)
+    {
+        this.task = task;
+        this.waitWhenAsked = waitWhenAsked;
+    }
 
     public static JobHandle Completed { get; } = new(Task.CompletedTask);
 
-    public bool IsCompleted => task.IsCompleted;
+    /// <summary>Whether the job has finished; under <see cref="JobSystem.WaitWhenAsked"/> it always has, once asked.</summary>
+    public bool IsCompleted
+    {
+        get
+        {
+            if (waitWhenAsked && !task.IsCompleted)
+            {
+                try
+                {
+                    task.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // Not thrown here: a failure surfaces from Complete, where the caller takes the result.
+                }
+            }
+            return task.IsCompleted;
+        }
+    }
 
     /// <summary>
     /// A job that runs <paramref name="work"/> on a worker once this one has finished; a failure of this
@@ -49,7 +78,7 @@ public sealed class JobHandle
     {
         t.GetAwaiter().GetResult();
         work();
-    }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+    }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default), waitWhenAsked);
 
     /// <summary>Waits for the job; a failure inside the job surfaces here, on the caller's thread.</summary>
     public void Complete() => task.GetAwaiter().GetResult();

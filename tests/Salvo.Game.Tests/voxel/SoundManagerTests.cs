@@ -22,7 +22,8 @@ public class SoundManagerTests
     {
         using var world = new VoxelWorld();
         var player = Player(world);
-        var path = world.WriteModel("block.vox", VoxelWorld.Box(new Int3(6, 6, 6)));
+        // Big enough that the first hit leaves cells for the second: an emptied model is destroyed at its rebuild.
+        var path = world.WriteModel("block.vox", VoxelWorld.Box(new Int3(16, 16, 16)));
         var voxel = world.Load("Block", path, v =>
         {
             v.destructible = true;
