@@ -1,0 +1,49 @@
+using Salvo.Content;
+using Salvo.Desktop.Rendering;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Rendering;
+using Salvo.Game.Progression;
+
+namespace Salvo.Desktop.Hosting;
+
+/// <summary>
+/// Builds the level scene the boot is about to load in a throwaway headless runtime of its own and
+/// plays its first frames, off the main thread while the logo plays. The first build of a scene
+/// otherwise pays for everything done for the first time in the process (compiling the builders and
+/// behaviours, the serializer's metadata for the level and boss files, the voxel loader, the physics
+/// engine's first steps, cutting meshes for the GPU), all on the main thread. The throwaway runtime
+/// shares nothing with the game's but read-only caches and its own in-memory store, so the game plays
+/// the same with or without it.
+/// </summary>
+public static class LoadRehearsal
+{
+    /// <summary>Frames played after the load: the level content is placed 0.05 s in, the first meshes a few frames later.</summary>
+    public const int Frames = 30;
+
+    /// <summary>Plays the scene of <paramref name="level"/> for <see cref="Frames"/> frames; stops early when <paramref name="stop"/> says so.</summary>
+    /// <returns>The meshes it cut for the GPU.</returns>
+    public static int Run(string assetsDirectory, int level, int boss, Func<bool> stop)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { AssetsDirectory = assetsDirectory, Headless = true });
+        var runtime = host.Runtime;
+        runtime.Log.ConsoleEnabled = false;
+        runtime.Store.SetInt(ProgressKeys.CurrentLevel, level);
+        runtime.Store.SetInt(ProgressKeys.CurrentBoss, boss);
+        Salvo.Engine.UI.UiSystem.Install(runtime);
+        ContentRegistry.RegisterAll(runtime);
+        runtime.Scenes.LoadScene(LevelScenes.SceneFor(level));
+        for (int f = 0; f < Frames && !stop(); f++) host.Step();
+
+        int meshes = 0;
+        foreach (var renderer in RenderWorld.Of(runtime).Renderers.ToArray())
+        {
+            if (stop()) break;
+            if (renderer is MeshRenderer { DrawnMesh: { } mesh })
+            {
+                GpuMeshes.Prepare(mesh);
+                meshes++;
+            }
+        }
+        return meshes;
+    }
+}
