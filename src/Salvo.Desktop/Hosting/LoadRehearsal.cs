@@ -1,4 +1,5 @@
 using Salvo.Content;
+using Salvo.Content.Autoplay;
 using Salvo.Desktop.Rendering;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Salvo.Desktop.Hosting;
 
 /// <summary>
 /// Builds the level scene the boot is about to load in a throwaway headless runtime of its own and
-/// plays its first frames, off the main thread while the logo plays. The first build of a scene
+/// lets the autoplay bot play its first seconds, off the main thread while the logo plays. The first build of a scene
 /// otherwise pays for everything done for the first time in the process (compiling the builders and
 /// behaviours, the serializer's metadata for the level and boss files, the voxel loader, the physics
 /// engine's first steps, cutting meshes for the GPU), all on the main thread. The throwaway runtime
@@ -17,10 +18,16 @@ namespace Salvo.Desktop.Hosting;
 /// </summary>
 public static class LoadRehearsal
 {
-    /// <summary>Frames played after the load: the level content is placed 0.05 s in, the first meshes a few frames later.</summary>
-    public const int Frames = 30;
+    /// <summary>Frames played after the load before the meshes are cut: the level content is placed 0.05 s in, the first meshes a few frames later.</summary>
+    public const int LoadFrames = 30;
 
-    /// <summary>Plays the scene of <paramref name="level"/> for <see cref="Frames"/> frames; stops early when <paramref name="stop"/> says so.</summary>
+    /// <summary>Frames the bot then plays on, into the run (its start, the first volleys and gates), unless the real load comes first.</summary>
+    public const int PlayFrames = 600;
+
+    /// <summary>
+    /// Loads the scene of <paramref name="level"/>, cuts its meshes for the GPU and lets the autoplay bot
+    /// play on; stops at the next frame once <paramref name="stop"/> says so.
+    /// </summary>
     /// <returns>The meshes it cut for the GPU.</returns>
     public static int Run(string assetsDirectory, int level, int boss, Func<bool> stop)
     {
@@ -29,10 +36,10 @@ public static class LoadRehearsal
         runtime.Log.ConsoleEnabled = false;
         runtime.Store.SetInt(ProgressKeys.CurrentLevel, level);
         runtime.Store.SetInt(ProgressKeys.CurrentBoss, boss);
-        Salvo.Engine.UI.UiSystem.Install(runtime);
         ContentRegistry.RegisterAll(runtime);
+        var session = new HeadlessSession(runtime);
         runtime.Scenes.LoadScene(LevelScenes.SceneFor(level));
-        for (int f = 0; f < Frames && !stop(); f++) host.Step();
+        for (int f = 0; f < LoadFrames && !stop(); f++) session.Frame();
 
         int meshes = 0;
         foreach (var renderer in RenderWorld.Of(runtime).Renderers.ToArray())
@@ -44,6 +51,7 @@ public static class LoadRehearsal
                 meshes++;
             }
         }
+        for (int f = 0; f < PlayFrames && !stop(); f++) session.Frame();
         return meshes;
     }
 }

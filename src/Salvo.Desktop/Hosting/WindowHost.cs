@@ -23,8 +23,8 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
     public int Run()
     {
         using var stop = new StopSignals();
-        var warmup = StartWarmup();
-        bool warmupLogged = false;
+        var rehearsal = StartRehearsal();
+        bool rehearsalLogged = false;
 
         NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         runtime.Screen.Fullscreen = options.Fullscreen;
@@ -64,10 +64,10 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stop.Requested)
             {
                 frames.Begin();
-                if (!warmupLogged && warmup.Finished)
+                if (!rehearsalLogged && rehearsal.Finished)
                 {
-                    warmupLogged = true;
-                    runtime.Log.Info($"Warm-up: {warmup.Rehearsal}; compiled {warmup.Prepared} methods ahead ({warmup.Skipped} left to the first call); {warmup.Elapsed.TotalSeconds:F2} s in all.");
+                    rehearsalLogged = true;
+                    runtime.Log.Info($"Boot: {rehearsal.Report}.");
                 }
                 fonts.UploadReady();
                 int targetFps = runtime.Time.TargetFrameRate;
@@ -128,7 +128,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         }
         finally
         {
-            warmup.Stop();
+            rehearsal.Stop();
             // Saves and services close before the window goes, so a slow disk never leaves a dead window.
             runtime.Shutdown();
             audio.Dispose();
@@ -143,25 +143,33 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
     }
 
     /// <summary>Rehearses the load of the level the boot will bring in; the real build of that scene waits for the rehearsal to end.</summary>
-    CodeWarmup StartWarmup()
+    BackgroundRehearsal StartRehearsal()
     {
         int level = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentLevel, 1);
         int boss = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentBoss, Salvo.Game.Progression.ProgressKeys.CurrentBossDefault);
         var scene = Salvo.Game.Progression.LevelScenes.SceneFor(level);
         var assets = runtime.Options.AssetsDirectory;
-        var warmup = CodeWarmup.Start(stop => $"rehearsed the load of {scene} ({LoadRehearsal.Run(assets, level, boss, stop)} meshes cut)");
+        var rehearsal = BackgroundRehearsal.Start(stop =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int meshes = LoadRehearsal.Run(assets, level, boss, stop);
+            return $"rehearsed the load of {scene} in {clock.Elapsed.TotalSeconds:F2} s ({meshes} meshes cut)";
+        });
         void WaitBeforeBuild(string name)
         {
             if (name != scene) return;
             runtime.Scenes.Building -= WaitBeforeBuild;
-            warmup.WaitForRehearsal(RehearsalPatience);
+            rehearsal.StopAndWait(RehearsalPatience);
         }
         runtime.Scenes.Building += WaitBeforeBuild;
-        return warmup;
+        return rehearsal;
     }
 
-    /// <summary>Seconds of work a frame may have done and still take meshes up ahead of their first draw.</summary>
-    const double UploadAheadRoom = 0.008;
+    /// <summary>
+    /// Seconds of work a frame may have done and still take meshes up ahead of their first draw (a few
+    /// ms more): a load's long frames are left alone, an ordinary workshop frame on a busy machine is not.
+    /// </summary>
+    const double UploadAheadRoom = 0.012;
 
     static readonly TimeSpan RehearsalPatience = TimeSpan.FromSeconds(5);
 

@@ -1,7 +1,6 @@
 using Salvo.Content;
 using Salvo.Content.Autoplay;
 using Salvo.Desktop.Hosting;
-using Salvo.Desktop.Rendering;
 using Salvo.Engine.Hosting;
 
 namespace Salvo.Desktop.Tests.Hosting;
@@ -43,28 +42,28 @@ public class LoadRehearsalTests
     }
 
     [Fact]
-    public void Warmup_WhenTheRehearsalThrows_SaysWhyAndStillCompiles()
+    public void Background_WhenTheRehearsalThrows_ReportsWhy()
     {
-        var warmup = CodeWarmup.Start(_ => throw new InvalidOperationException("no assets"), [typeof(UploadAhead).Assembly]);
+        var rehearsal = BackgroundRehearsal.Start(_ => throw new InvalidOperationException("no assets"));
 
-        Assert.True(warmup.Wait(TimeSpan.FromSeconds(60)));
-        Assert.Contains("no assets", warmup.Rehearsal);
-        Assert.True(warmup.Prepared > 100, $"{warmup.Prepared} methods compiled");
-        Assert.Equal(0, warmup.Skipped);
+        rehearsal.StopAndWait(TimeSpan.FromSeconds(30));
+
+        Assert.True(rehearsal.Finished);
+        Assert.Contains("no assets", rehearsal.Report);
     }
 
     [Fact]
-    public void WaitForRehearsal_OnAStuckRehearsal_StopsItAndLetsTheLoadGoOn()
+    public void Background_StopAndWait_EndsARehearsalThatWouldGoOn()
     {
-        var warmup = CodeWarmup.Start(stop =>
+        var rehearsal = BackgroundRehearsal.Start(stop =>
         {
             while (!stop()) Thread.Sleep(1);
             return "stopped";
-        }, []);
+        });
 
-        warmup.WaitForRehearsal(TimeSpan.FromMilliseconds(50));
+        rehearsal.StopAndWait(TimeSpan.FromSeconds(30));
 
-        Assert.Equal("stopped", warmup.Rehearsal);
+        Assert.Equal("stopped", rehearsal.Report);
     }
 
     static string PlayFirstLevel()
