@@ -23,6 +23,8 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
     public int Run()
     {
         using var stop = new StopSignals();
+        var rehearsal = StartRehearsal();
+        bool rehearsalLogged = false;
 
         NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         runtime.Screen.Fullscreen = options.Fullscreen;
@@ -36,6 +38,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var fonts = new FontSet(runtime.Options.AssetsDirectory, runtime.Log);
         var renderer = new Renderer3D();
         var collector = new SceneCollector(textures, shapes);
+        var sharedShapes = new Queue<Salvo.Engine.Rendering.Sprite>(UiShapes.Shared);
         var ui = new UiRenderer(textures, shapes, fonts);
         var softShapes = new SoftShapes();
         var video = new VideoOverlayRenderer(fonts, softShapes);
@@ -61,6 +64,11 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stop.Requested)
             {
                 frames.Begin();
+                if (!rehearsalLogged && rehearsal.Finished)
+                {
+                    rehearsalLogged = true;
+                    runtime.Log.Info($"Boot: {rehearsal.Report}.");
+                }
                 fonts.UploadReady();
                 int targetFps = runtime.Time.TargetFrameRate;
                 if (Raylib.IsWindowResized()) runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -92,6 +100,12 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
                 frames.Mark(FrameSection.Ui);
+                // Meshes not drawn yet and the UI's shapes go up ahead only in frames that have room for them.
+                if (pacer.Now - start < UploadAheadRoom)
+                {
+                    if (sharedShapes.TryDequeue(out var shape)) shapes.Get(shape);
+                    renderer.Meshes.UploadAheadOf(UploadAhead.Candidates(Salvo.Engine.Rendering.RenderWorld.Of(runtime)));
+                }
 
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (screenshotKey) Screenshot(folders.NewScreenshotPath());
@@ -114,6 +128,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         }
         finally
         {
+            rehearsal.Stop();
             // Saves and services close before the window goes, so a slow disk never leaves a dead window.
             runtime.Shutdown();
             audio.Dispose();
@@ -126,6 +141,37 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         }
         return 0;
     }
+
+    /// <summary>Rehearses the load of the level the boot will bring in; the real build of that scene waits for the rehearsal to end.</summary>
+    BackgroundRehearsal StartRehearsal()
+    {
+        int level = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentLevel, 1);
+        int boss = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentBoss, Salvo.Game.Progression.ProgressKeys.CurrentBossDefault);
+        var scene = Salvo.Game.Progression.LevelScenes.SceneFor(level);
+        var assets = runtime.Options.AssetsDirectory;
+        var rehearsal = BackgroundRehearsal.Start(stop =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int meshes = LoadRehearsal.Run(assets, level, boss, stop);
+            return $"rehearsed the load of {scene} in {clock.Elapsed.TotalSeconds:F2} s ({meshes} meshes cut)";
+        });
+        void WaitBeforeBuild(string name)
+        {
+            if (name != scene) return;
+            runtime.Scenes.Building -= WaitBeforeBuild;
+            rehearsal.StopAndWait(RehearsalPatience);
+        }
+        runtime.Scenes.Building += WaitBeforeBuild;
+        return rehearsal;
+    }
+
+    /// <summary>
+    /// Seconds of work a frame may have done and still take meshes up ahead of their first draw (a few
+    /// ms more): a load's long frames are left alone, an ordinary workshop frame on a busy machine is not.
+    /// </summary>
+    const double UploadAheadRoom = 0.012;
+
+    static readonly TimeSpan RehearsalPatience = TimeSpan.FromSeconds(5);
 
     void Screenshot(string path) => NativeWindow.SaveScreenshot(path, runtime.Log);
 

@@ -51,26 +51,69 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             Free(e);
-            var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes.ToArray() : [new SubMesh(0, mesh.Triangles.Length)];
-            e.Parts = new RlMesh[ranges.Length][];
-            e.Triangles = new int[ranges.Length];
-            e.Facing = new int[ranges.Length][];
-            e.Planes = new float[ranges.Length][];
-            for (int s = 0; s < ranges.Length; s++)
+            var prepared = Prepare(mesh);
+            e.Parts = new RlMesh[prepared.Length][];
+            e.Triangles = new int[prepared.Length];
+            e.Facing = new int[prepared.Length][];
+            e.Planes = new float[prepared.Length][];
+            for (int s = 0; s < prepared.Length; s++)
             {
-                var parts = new List<(MeshChunk chunk, int facing, float plane)>();
-                foreach (var g in Groups(mesh, ranges[s]))
-                    foreach (var chunk in MeshChunks.Split(mesh, g.Triangles)) parts.Add((chunk, g.Facing, g.Plane));
-                e.Parts[s] = parts.Select(x => Upload(x.chunk)).ToArray();
-                e.Facing[s] = parts.Select(x => x.facing).ToArray();
-                e.Planes[s] = parts.Select(x => x.plane).ToArray();
-                e.Triangles[s] = parts.Sum(x => x.chunk.TriangleCount);
+                var parts = prepared[s];
+                e.Parts[s] = parts.Select(x => Upload(x.Chunk)).ToArray();
+                e.Facing[s] = parts.Select(x => x.Facing).ToArray();
+                e.Planes[s] = parts.Select(x => x.Plane).ToArray();
+                e.Triangles[s] = parts.Sum(x => x.Chunk.TriangleCount);
             }
             e.Version = mesh.Version;
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
         return e;
+    }
+
+    readonly List<Mesh> ahead = [];
+
+    /// <summary>
+    /// Uploads, within <see cref="UploadAhead.TriangleBudget"/>, meshes of <paramref name="candidates"/>
+    /// that were never drawn; those already up count as in use, so they stay while the scene holds them.
+    /// </summary>
+    /// <returns>The meshes uploaded.</returns>
+    public int UploadAheadOf(IEnumerable<Mesh> candidates)
+    {
+        ahead.Clear();
+        UploadAhead.Pick(candidates, IsUp, UploadAhead.TriangleBudget, ahead);
+        foreach (var mesh in ahead) Get(mesh);
+        return ahead.Count;
+    }
+
+    bool IsUp(Mesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var e) || e.Version == int.MinValue) return false;
+        // A changed mesh is uploaded again when it is drawn; ahead of time only new ones go up.
+        e.LastUsed = frame;
+        e.Scene = scene;
+        return true;
+    }
+
+    /// <summary>One GPU-sized piece of a sub-mesh with the facing group its triangles belong to.</summary>
+    public readonly record struct PreparedPart(MeshChunk Chunk, int Facing, float Plane);
+
+    /// <summary>
+    /// The CPU side of an upload: per sub-mesh, its facing groups cut into GPU-sized chunks. Reads the
+    /// mesh only, so it may run on any thread.
+    /// </summary>
+    public static List<PreparedPart>[] Prepare(Mesh mesh)
+    {
+        var ranges = mesh.SubMeshes.Count > 0 ? mesh.SubMeshes.ToArray() : [new SubMesh(0, mesh.Triangles.Length)];
+        var result = new List<PreparedPart>[ranges.Length];
+        for (int s = 0; s < ranges.Length; s++)
+        {
+            var parts = new List<PreparedPart>();
+            foreach (var g in Groups(mesh, ranges[s]))
+                foreach (var chunk in MeshChunks.Split(mesh, g.Triangles)) parts.Add(new PreparedPart(chunk, g.Facing, g.Plane));
+            result[s] = parts;
+        }
+        return result;
     }
 
     static List<FacingGroups.Group> Groups(Mesh mesh, SubMesh range)

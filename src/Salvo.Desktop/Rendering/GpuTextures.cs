@@ -17,6 +17,7 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, 
     readonly Dictionary<EngineTexture, Copy> flat = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> missing = [];
     readonly List<EngineTexture> stale = [];
+    readonly HashSet<EngineTexture> resident = new(ReferenceEqualityComparer.Instance);
     int scene;
 
     /// <summary>A texture on the GPU, the engine version it was made from, and the scene load it was last drawn after.</summary>
@@ -77,13 +78,20 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, 
 
     public void MarkSceneLoad() => scene++;
 
+    /// <summary>
+    /// Keeps the GPU copies of <paramref name="texture"/> across scene loads: for textures every scene
+    /// shares (the UI's shapes), which would otherwise be freed at each load and uploaded again, in one
+    /// long frame, the first time the next scene shows them.
+    /// </summary>
+    public void KeepResident(EngineTexture texture) => resident.Add(texture);
+
     public int ReleaseStale() => ReleaseStale(cache) + ReleaseStale(flat);
 
     int ReleaseStale(Dictionary<EngineTexture, Copy> copies)
     {
         stale.Clear();
         foreach (var (texture, copy) in copies)
-            if (copy.Scene != scene) stale.Add(texture);
+            if (copy.Scene != scene && !resident.Contains(texture)) stale.Add(texture);
         foreach (var texture in stale)
         {
             Unload(copies[texture].Gpu);
@@ -103,5 +111,6 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, 
         foreach (var copy in cache.Values.Concat(flat.Values)) Unload(copy.Gpu);
         cache.Clear();
         flat.Clear();
+        resident.Clear();
     }
 }

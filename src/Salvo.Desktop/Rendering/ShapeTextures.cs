@@ -30,7 +30,11 @@ public sealed class ShapeTextures(GpuTextures textures) : IDisposable
             _ => ((SpriteShape.Rectangle, 0), (Func<Texture>?)null),
         };
         if (make is null) return null;
-        if (!shapes.TryGetValue(key, out var texture)) shapes[key] = texture = make();
+        if (!shapes.TryGetValue(key, out var texture))
+        {
+            shapes[key] = texture = make();
+            textures.KeepResident(texture);
+        }
         return textures.Get(texture);
     }
 

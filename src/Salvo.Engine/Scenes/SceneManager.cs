@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>The scene new objects go into while a scene is being built.</summary>
     internal Scene? BuildTarget { get; private set; }
 
+    /// <summary>Raised on the main thread right before a scene's builder runs, with the scene's name.</summary>
+    public event Action<string>? Building;
+
     /// <summary>Raised after a new scene became the active scene.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -104,6 +107,7 @@ public sealed class SceneManager
     Scene Build(string name, bool activated)
     {
         var scene = new Scene(runtime, name, activated);
+        Building?.Invoke(name);
         var builder = runtime.Resources.SceneBuilder(name)!;
         var previous = BuildTarget;
         BuildTarget = scene;

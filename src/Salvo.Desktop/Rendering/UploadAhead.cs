@@ -1,0 +1,48 @@
+using Salvo.Engine.Rendering;
+
+namespace Salvo.Desktop.Rendering;
+
+/// <summary>
+/// Chooses the meshes to put on the GPU before they are first drawn. A freshly loaded scene holds
+/// meshes the workshop camera does not see (the track, the land, the boss); uploaded the moment the run
+/// swings the camera round, they made one frame of 40 ms. Instead, a few are uploaded each frame while
+/// the player is still in the workshop, bounded by a triangle count so no frame gets long.
+/// </summary>
+public static class UploadAhead
+{
+    /// <summary>Triangles uploaded ahead in one frame (about 4 ms with Mesa's software renderer).</summary>
+    public const int TriangleBudget = 10_000;
+
+    /// <summary>
+    /// Appends to <paramref name="picked"/>, in the order given, the meshes not yet uploaded, until the
+    /// next would take the frame past <paramref name="budget"/> triangles. A mesh bigger than the whole
+    /// budget goes alone in a frame of its own, so every mesh is uploaded in the end.
+    /// </summary>
+    public static void Pick(IEnumerable<Mesh> candidates, Func<Mesh, bool> uploaded, int budget, List<Mesh> picked)
+    {
+        int triangles = 0;
+        foreach (var mesh in candidates)
+        {
+            if (uploaded(mesh) || picked.Contains(mesh)) continue;
+            int cost = mesh.Triangles.Length / 3;
+            if (picked.Count > 0 && triangles + cost > budget) break;
+            picked.Add(mesh);
+            triangles += cost;
+        }
+    }
+
+    /// <summary>
+    /// The meshes the scene's visible mesh renderers may draw, with their coarser stand-ins; small
+    /// meshes are left out, since the renderer batches them on the CPU instead of uploading them.
+    /// </summary>
+    public static IEnumerable<Mesh> Candidates(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { IsVisible: true, DrawnMesh: { } mesh }) continue;
+            for (var m = mesh; m is not null; m = MeshDetail.Coarser(m))
+                if (m.VertexCount > DynamicBatch.SmallMeshVertices) yield return m;
+        }
+    }
+}
