@@ -5,8 +5,11 @@ using Salvo.Game.VoxelEngine;
 namespace Salvo.Content.Levels;
 
 /// <summary>
-/// The level files of one runtime's assets folder, read once each. A file that is missing, too big or
-/// broken is reported in one log line with its problems, and the level is played as the fallback level.
+/// The level files of one runtime's assets folder. The few read last are kept (a level's scene and the
+/// template that follows it are asked for several times around a load); older ones are read again
+/// when they come round, so a long session holds a handful of levels instead of every level it met.
+/// A file that is missing, too big or broken is reported in one log line with its problems, once, and
+/// the level is played as the fallback level.
 /// </summary>
 public sealed class LevelLibrary
 {
@@ -16,10 +19,18 @@ public sealed class LevelLibrary
 
     static readonly ConditionalWeakTable<Runtime, LevelLibrary> PerRuntime = new();
 
+    /// <summary>Levels kept after reading; a file is a few KB and parses in well under a millisecond.</summary>
+    public const int Kept = 8;
+
     readonly Runtime runtime;
     readonly Dictionary<string, LevelData> loaded = new(StringComparer.Ordinal);
+    readonly Queue<string> readOrder = new();
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     LevelLibrary(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>How many levels are held now.</summary>
+    public int HeldCount => loaded.Count;
 
     public static LevelLibrary Of(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new LevelLibrary(r));
 
@@ -46,10 +57,13 @@ public sealed class LevelLibrary
         if (result.Level is { } ok) level = ok with { Name = levelName };
         else
         {
-            runtime.Log.Error($"Level '{levelName}' uses the fallback level: {string.Join("; ", result.Problems)}");
+            if (reported.Add(levelName))
+                runtime.Log.Error($"Level '{levelName}' uses the fallback level: {string.Join("; ", result.Problems)}");
             level = LevelFile.Fallback(levelName);
         }
+        if (loaded.Count >= Kept && readOrder.TryDequeue(out var oldest)) loaded.Remove(oldest);
         loaded[levelName] = level;
+        readOrder.Enqueue(levelName);
         return level;
     }
 }
