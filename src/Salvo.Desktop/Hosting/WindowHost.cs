@@ -84,11 +84,13 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 frames.Mark(FrameSection.Update);
 
                 var view = collector.Collect(runtime, out var background);
+                // Under a playing video only the overlay's kept picture shows.
+                bool covered = video.CoversGame(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(background));
-                if (view is { } v) renderer.Draw(v, collector.Items);
+                if (view is { } v && !covered) renderer.Draw(v, collector.Items);
                 frames.Mark(FrameSection.Draw);
-                ui.Draw(runtime, view);
+                if (!covered) ui.Draw(runtime, view);
                 video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
                 frames.Mark(FrameSection.Ui);
@@ -118,6 +120,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             runtime.Shutdown();
             audio.Dispose();
             renderer.Dispose();
+            video.Dispose();
             softShapes.Dispose();
             fonts.Dispose();
             shapes.Dispose();

@@ -10,6 +10,7 @@ namespace Salvo.Desktop.Rendering;
 /// crisp. Shipped fonts first, then a system font, then raylib's built-in one. Every atlas is rasterised
 /// on a worker as soon as the set is made (the boot logo covers it) and uploaded on the main thread a
 /// few per frame by <see cref="UploadReady"/>; a size asked for before its atlas arrived is made at once.
+/// After the plain atlases the worker makes their outline atlases (<see cref="OutlineAtlas"/>).
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -28,7 +29,9 @@ public sealed class FontSet : IDisposable
     ];
 
     readonly Dictionary<(bool bold, int size), Font> fonts = [];
+    readonly Dictionary<(bool bold, int size), Font> outlines = [];
     readonly ConcurrentQueue<Rasterised> ready = new();
+    readonly ConcurrentQueue<Outlined> readyOutlines = new();
     readonly Log log;
     readonly string? regularPath;
     readonly string? boldPath;
@@ -39,6 +42,9 @@ public sealed class FontSet : IDisposable
 
     /// <summary>One atlas made on the worker: raylib-owned glyphs, rectangles and image, not yet on the GPU.</summary>
     readonly record struct Rasterised(bool Bold, int Size, nint Glyphs, nint Recs, Image Atlas);
+
+    /// <summary>One outline atlas made on the worker, not yet on the GPU.</summary>
+    sealed record Outlined(bool Bold, int Size, OutlineAtlas.Result Atlas);
 
     public FontSet(string assetsDirectory, Log log, bool rasteriseAhead = true)
     {
@@ -117,8 +123,22 @@ public sealed class FontSet : IDisposable
                 n++;
             }
         }
+        // An outline atlas needs its font's glyphs, so it waits until that font is on the GPU.
+        while (n < max && readyOutlines.TryPeek(out var o) && fonts.TryGetValue((o.Bold, o.Size), out var font))
+        {
+            readyOutlines.TryDequeue(out _);
+            if (!outlines.ContainsKey((o.Bold, o.Size))) outlines[(o.Bold, o.Size)] = UploadOutline(o.Atlas, font);
+            n++;
+        }
         return n;
     }
+
+    /// <summary>
+    /// The outline atlas of <paramref name="font"/> (one that <see cref="Get"/> returned), or null while
+    /// it is not made yet: drawn in the outline colour under the text, it stands for the eight shifted
+    /// copies of text of at least <see cref="OutlineAtlas.MinTextSize"/> pixels.
+    /// </summary>
+    public Font? Outline(bool bold, Font font) => outlines.TryGetValue((bold, font.BaseSize), out var o) && o.Texture.Id != 0 ? o : null;
 
     /// <summary>Atlases made ahead are still on their way: on the worker, or waiting for their upload.</summary>
     bool AheadPending => rasteriser is not null && (!rasteriser.IsCompleted || !ready.IsEmpty);
@@ -131,14 +151,30 @@ public sealed class FontSet : IDisposable
     /// <summary>A little letter spacing helps heavy fonts read at small sizes.</summary>
     public static float Spacing(float size) => MathF.Max(0f, size * 0.02f);
 
-    void RasteriseAll()
+    unsafe void RasteriseAll()
     {
         try
         {
+            var made = new List<(bool bold, int size, Image atlas, nint recs)>();
             foreach (var (bold, size) in Ladder())
             {
                 if (stop.IsCancellationRequested) return;
-                ready.Enqueue(Rasterise(bold ? boldData! : regularData!, bold, size));
+                var r = Rasterise(bold ? boldData! : regularData!, bold, size);
+                // The outline pass reads the coverage, so the atlas image is copied before the upload frees it.
+                made.Add((bold, size, r.Atlas.Data is null ? default : Raylib.ImageCopy(r.Atlas), r.Recs));
+                ready.Enqueue(r);
+            }
+            foreach (var (bold, size, atlas, recs) in made)
+            {
+                if (stop.IsCancellationRequested) return;
+                try
+                {
+                    if (BuildOutline(atlas, recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline));
+                }
+                finally
+                {
+                    if (atlas.Data is not null) Raylib.UnloadImage(atlas);
+                }
             }
         }
         catch (Exception e) { log.Warning($"Font atlases could not be made ahead ({e.Message}); they are made when first drawn."); }
@@ -154,6 +190,42 @@ public sealed class FontSet : IDisposable
         Rectangle* recs = null;
         var atlas = glyphs is null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         return new Rasterised(bold, size, (nint)glyphs, (nint)recs, atlas);
+    }
+
+    /// <summary>The outline atlas of a plain one (grey-and-alpha pixels, as raylib makes them); null for any other layout.</summary>
+    unsafe OutlineAtlas.Result? BuildOutline(Image atlas, nint recs, int size)
+    {
+        if (atlas.Data is null || recs == 0 || atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
+        int n = atlas.Width * atlas.Height;
+        var alpha = new byte[n];
+        var pixels = (byte*)atlas.Data;
+        for (int i = 0; i < n; i++) alpha[i] = pixels[2 * i + 1];
+        var r = (Rectangle*)recs;
+        var boxes = new OutlineAtlas.GlyphBox[codepoints.Length];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = new((int)r[i].X, (int)r[i].Y, (int)r[i].Width, (int)r[i].Height);
+        return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, size);
+    }
+
+    /// <summary>The outline atlas on the GPU as a font sharing the plain font's glyph metrics, with its own rectangles and padding.</summary>
+    unsafe Font UploadOutline(OutlineAtlas.Result o, Font font)
+    {
+        var pixels = new byte[o.Alpha.Length * 2];
+        for (int i = 0; i < o.Alpha.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = o.Alpha[i];
+        }
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = o.Width, Height = o.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * o.Boxes.Length));
+        for (int i = 0; i < o.Boxes.Length; i++) recs[i] = new Rectangle(o.Boxes[i].X, o.Boxes[i].Y, o.Boxes[i].Width, o.Boxes[i].Height);
+        GpuCensus.Shared.Made(GpuResource.FontAtlas);
+        return font with { Texture = texture, Recs = recs, GlyphPadding = o.Padding };
     }
 
     /// <summary>The GL half: the atlas becomes a texture, sampled bilinear (atlases are drawn near their own size, so mipmaps add nothing).</summary>
@@ -211,6 +283,15 @@ public sealed class FontSet : IDisposable
         try { rasteriser?.Wait(); }
         catch (AggregateException) { }
         while (ready.TryDequeue(out var r)) Free(r);
+        readyOutlines.Clear();
+        // Outline fonts share their glyphs with the plain fonts: only their texture and rectangles are theirs.
+        foreach (var o in outlines.Values)
+        {
+            Raylib.UnloadTexture(o.Texture);
+            unsafe { Raylib.MemFree(o.Recs); }
+            GpuCensus.Shared.Freed(GpuResource.FontAtlas);
+        }
+        outlines.Clear();
         foreach (var f in fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {

@@ -8,8 +8,11 @@ namespace Salvo.Desktop.Rendering;
 /// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
 /// "VIDEO", a ring that runs down with the countdown, the seconds left and a neutral note, and the
 /// close button in the corner where the overlay takes presses for it.
+/// The first frame of a video keeps what it drew under the ring (the game behind the backdrop, the card,
+/// the texts) as one picture; the frames after it show that picture and draw only the ring and the
+/// seconds, and the host leaves the covered game undrawn (<see cref="CoversGame"/>).
 /// </summary>
-public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
+public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDisposable
 {
     static readonly Color Backdrop = new(6, 9, 18, 236);
     static readonly Color Glow = new(52, 84, 160, 70);
@@ -22,14 +25,22 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
 
     string shownPlacement = "";
     double fullSeconds;
+    Texture2D? still;
+    int stillWidth, stillHeight;
+
+    /// <summary>True when this frame's overlay will show its kept picture, so nothing under it needs drawing.</summary>
+    public bool CoversGame(RewardedVideoOverlay overlay, int width, int height) =>
+        overlay.Visible && still is not null && shownPlacement == overlay.Placement && stillWidth == width && stillHeight == height;
 
     public void Draw(RewardedVideoOverlay overlay, int width, int height)
     {
         if (!overlay.Visible)
         {
             shownPlacement = "";
+            ForgetStill();
             return;
         }
+        bool keep = CoversGame(overlay, width, height);
         // The overlay tells only what is left; the ring's full turn is the time left when it appeared.
         if (shownPlacement != overlay.Placement || overlay.SecondsRemaining > fullSeconds)
         {
@@ -38,12 +49,35 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
         }
         float left = (float)Math.Clamp(overlay.SecondsRemaining / fullSeconds, 0, 1);
 
-        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
-
         float unit = MathF.Min(width, height * 0.62f);
         float cardW = unit * 0.78f, cardH = cardW * 1.08f;
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
+        if (keep) DrawStill();
+        else
+        {
+            DrawStatic(width, height, centre, card);
+            KeepStill(width, height);
+        }
+
+        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
+        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
+        float radius = cardW * 0.27f, stroke = cardW * 0.05f;
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
+
+        string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float secondsSize = radius * 1.05f;
+        var secondsFont = fonts.Get(true, secondsSize);
+        var s = FontSet.Measure(secondsFont, seconds, secondsSize);
+        Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
+    }
+
+    /// <summary>What stays the same while the video runs: the backdrop over the game, the card, the title, the note and the close button.</summary>
+    void DrawStatic(int width, int height, Vector2 centre, Rectangle card)
+    {
+        float cardW = card.Width, cardH = card.Height;
+        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
         float corner = cardW * 0.09f;
 
         shapes.Box(Grow(card, cardW * 0.18f), corner * 3, Glow, cardW * 0.22f);
@@ -62,18 +96,6 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
         PlayMark(new Vector2(titleX + mark * 0.45f, titleY + titleExtent.Y * 0.5f), mark);
         Raylib.DrawTextEx(titleFont, "VIDEO", new Vector2(MathF.Round(titleX + mark + gap), MathF.Round(titleY)), titleSize, tracking, Ink);
 
-        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
-        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
-        float radius = cardW * 0.27f, stroke = cardW * 0.05f;
-        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
-        shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
-
-        string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float secondsSize = radius * 1.05f;
-        var secondsFont = fonts.Get(true, secondsSize);
-        var s = FontSet.Measure(secondsFont, seconds, secondsSize);
-        Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
-
         // The placement name is the game's bookkeeping, not something to show a player.
         {
             const string note = "Your reward comes after the video";
@@ -85,6 +107,44 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
 
         CloseButton(width, height);
     }
+
+    /// <summary>Keeps what the frame shows now; the ring and the seconds are drawn after this, so they stay out of it.</summary>
+    void KeepStill(int width, int height)
+    {
+        ForgetStill();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        // A high-density screen reads back more pixels than the window has; such a picture is not kept.
+        if (image.Width == width && image.Height == height)
+        {
+            still = Raylib.LoadTextureFromImage(image);
+            GpuCensus.Shared.Made(GpuResource.Texture);
+            stillWidth = width;
+            stillHeight = height;
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    void DrawStill()
+    {
+        if (still is not { } t) return;
+        // The picture covers every pixel: no blending, so the rasteriser only writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexture(t, 0, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    void ForgetStill()
+    {
+        if (still is not { } t) return;
+        Raylib.UnloadTexture(t);
+        GpuCensus.Shared.Freed(GpuResource.Texture);
+        still = null;
+    }
+
+    public void Dispose() => ForgetStill();
 
     /// <summary>The overlay's close rect is in fractions from the bottom-left; the button is a disc with an × inside it.</summary>
     void CloseButton(int width, int height)
