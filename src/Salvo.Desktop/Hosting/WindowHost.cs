@@ -112,7 +112,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 pacer.Wait(targetFps);
             }
             memory?.Print(Console.Out);
-            if (options.BenchPlay) PlayBench.Report(recorder.Samples, earlyReference, renderer, Console.Out, Console.Error);
+            if (options.BenchPlay) PlayBench.Report(recorder.Samples, Math.Max(1, options.Levels), earlyReference, renderer, Console.Out, Console.Error);
         }
         finally
         {
