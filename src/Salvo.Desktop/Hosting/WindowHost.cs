@@ -84,13 +84,11 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 frames.Mark(FrameSection.Update);
 
                 var view = collector.Collect(runtime, out var background);
-                // Under a playing video only the overlay's kept picture shows.
-                bool covered = video.CoversGame(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(background));
-                if (view is { } v && !covered) renderer.Draw(v, collector.Items);
+                if (view is { } v) renderer.Draw(v, collector.Items);
                 frames.Mark(FrameSection.Draw);
-                if (!covered) ui.Draw(runtime, view);
+                ui.Draw(runtime, view);
                 video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
                 frames.Mark(FrameSection.Ui);

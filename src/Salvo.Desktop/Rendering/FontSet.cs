@@ -43,8 +43,8 @@ public sealed class FontSet : IDisposable
     /// <summary>One atlas made on the worker: raylib-owned glyphs, rectangles and image, not yet on the GPU.</summary>
     readonly record struct Rasterised(bool Bold, int Size, nint Glyphs, nint Recs, Image Atlas);
 
-    /// <summary>One outline atlas made on the worker, not yet on the GPU.</summary>
-    sealed record Outlined(bool Bold, int Size, OutlineAtlas.Result Atlas);
+    /// <summary>One outline atlas made on the worker, its pixels laid out for the upload, not yet on the GPU.</summary>
+    sealed record Outlined(bool Bold, int Size, OutlineAtlas.Result Atlas, byte[] GreyAlpha);
 
     public FontSet(string assetsDirectory, Log log, bool rasteriseAhead = true)
     {
@@ -123,11 +123,12 @@ public sealed class FontSet : IDisposable
                 n++;
             }
         }
-        // An outline atlas needs its font's glyphs, so it waits until that font is on the GPU.
-        while (n < max && readyOutlines.TryPeek(out var o) && fonts.TryGetValue((o.Bold, o.Size), out var font))
+        // An outline atlas needs its font's glyphs, so it waits until that font is on the GPU; one a
+        // frame, as they are bigger than the plain ones and may arrive during play.
+        if (n < max && readyOutlines.TryPeek(out var o) && fonts.TryGetValue((o.Bold, o.Size), out var font))
         {
             readyOutlines.TryDequeue(out _);
-            if (!outlines.ContainsKey((o.Bold, o.Size))) outlines[(o.Bold, o.Size)] = UploadOutline(o.Atlas, font);
+            if (!outlines.ContainsKey((o.Bold, o.Size))) outlines[(o.Bold, o.Size)] = UploadOutline(o, font);
             n++;
         }
         return n;
@@ -169,7 +170,7 @@ public sealed class FontSet : IDisposable
                 if (stop.IsCancellationRequested) return;
                 try
                 {
-                    if (BuildOutline(atlas, recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline));
+                    if (BuildOutline(atlas, recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline, GreyAlpha(outline.Alpha)));
                 }
                 finally
                 {
@@ -206,17 +207,24 @@ public sealed class FontSet : IDisposable
         return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, size);
     }
 
-    /// <summary>The outline atlas on the GPU as a font sharing the plain font's glyph metrics, with its own rectangles and padding.</summary>
-    unsafe Font UploadOutline(OutlineAtlas.Result o, Font font)
+    /// <summary>White with the coverage in alpha, two bytes a pixel, as raylib lays out its own atlases.</summary>
+    static byte[] GreyAlpha(byte[] alpha)
     {
-        var pixels = new byte[o.Alpha.Length * 2];
-        for (int i = 0; i < o.Alpha.Length; i++)
+        var pixels = new byte[alpha.Length * 2];
+        for (int i = 0; i < alpha.Length; i++)
         {
             pixels[2 * i] = 255;
-            pixels[2 * i + 1] = o.Alpha[i];
+            pixels[2 * i + 1] = alpha[i];
         }
+        return pixels;
+    }
+
+    /// <summary>The outline atlas on the GPU as a font sharing the plain font's glyph metrics, with its own rectangles and padding.</summary>
+    unsafe Font UploadOutline(Outlined outlined, Font font)
+    {
+        var o = outlined.Atlas;
         Texture2D texture;
-        fixed (byte* p = pixels)
+        fixed (byte* p = outlined.GreyAlpha)
         {
             var image = new Image { Data = p, Width = o.Width, Height = o.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);

@@ -29,7 +29,8 @@ public static class OutlineAtlas
     /// <paramref name="width"/> wide) and its glyph boxes. Every glyph reads only its own padded box, so
     /// a neighbour never bleeds into its outline.
     /// </summary>
-    public static Result Build(ReadOnlySpan<byte> alpha, int width, int height, ReadOnlySpan<GlyphBox> glyphs, int padding, int baseSize)
+    /// <remarks>Glyphs are grown in parallel: the whole ladder has to be ready soon after the boot logo.</remarks>
+    public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, int baseSize)
     {
         float reach = Reach * baseSize;
         int pad = PaddingFor(baseSize, padding);
@@ -46,15 +47,16 @@ public static class OutlineAtlas
         }
         int atlasHeight = Math.Max(1, y + shelf);
         var grown = new byte[atlasWidth * atlasHeight];
-        Span<float> dx = stackalloc float[Directions];
-        Span<float> dy = stackalloc float[Directions];
+        var dx = new float[Directions];
+        var dy = new float[Directions];
         for (int k = 0; k < Directions; k++)
         {
             float a = k * MathF.PI * 2f / Directions;
             dx[k] = MathF.Cos(a) * reach;
             dy[k] = MathF.Sin(a) * reach;
         }
-        for (int i = 0; i < glyphs.Length; i++)
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, glyphs.Length, options, i =>
         {
             var g = glyphs[i];
             var b = boxes[i];
@@ -73,7 +75,7 @@ public static class OutlineAtlas
                     }
                     grown[(b.Y + v) * atlasWidth + b.X + u] = (byte)MathF.Round((1f - clear) * 255f);
                 }
-        }
+        });
         return new Result(atlasWidth, atlasHeight, grown, boxes, pad);
     }
 

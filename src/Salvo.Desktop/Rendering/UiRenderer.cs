@@ -84,7 +84,8 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
     static UiOcclusion.Rect OpaqueMiddle(Image image, in UiDrawItem it, UiOcclusion.Rect box)
     {
         var sprite = image.Sprite;
-        if ((it.Color * (sprite?.Tint ?? EngineColor.White)).a < 0.999f) return default;
+        // Only a fully opaque colour (alpha 255 as drawn) hides what is under it completely.
+        if (ToRaylib(it.Color * (sprite?.Tint ?? EngineColor.White)).A != 255) return default;
         if (image.Type == ImageType.Filled && image.FilledFraction() != (0f, 0f, 1f, 1f)) return default;
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360) return default;
         var size = box.Max - box.Min;

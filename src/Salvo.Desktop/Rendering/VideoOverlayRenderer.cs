@@ -8,9 +8,9 @@ namespace Salvo.Desktop.Rendering;
 /// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
 /// "VIDEO", a ring that runs down with the countdown, the seconds left and a neutral note, and the
 /// close button in the corner where the overlay takes presses for it.
-/// The first frame of a video keeps what it drew under the ring (the game behind the backdrop, the card,
-/// the texts) as one picture; the frames after it show that picture and draw only the ring and the
-/// seconds, and the host leaves the covered game undrawn (<see cref="CoversGame"/>).
+/// What stays the same while the video runs (backdrop, glow, card, texts, the ring's track) is drawn
+/// once into a layer of its own and laid over the live game each frame in one pass: the soft shapes
+/// cost the software rasteriser several milliseconds a frame, the layer a fraction of one.
 /// </summary>
 public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDisposable
 {
@@ -25,22 +25,16 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
 
     string shownPlacement = "";
     double fullSeconds;
-    Texture2D? still;
-    int stillWidth, stillHeight;
-
-    /// <summary>True when this frame's overlay will show its kept picture, so nothing under it needs drawing.</summary>
-    public bool CoversGame(RewardedVideoOverlay overlay, int width, int height) =>
-        overlay.Visible && still is not null && shownPlacement == overlay.Placement && stillWidth == width && stillHeight == height;
+    RenderTexture2D? layer;
 
     public void Draw(RewardedVideoOverlay overlay, int width, int height)
     {
         if (!overlay.Visible)
         {
             shownPlacement = "";
-            ForgetStill();
+            ForgetLayer();
             return;
         }
-        bool keep = CoversGame(overlay, width, height);
         // The overlay tells only what is left; the ring's full turn is the time left when it appeared.
         if (shownPlacement != overlay.Placement || overlay.SecondsRemaining > fullSeconds)
         {
@@ -53,17 +47,12 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         float cardW = unit * 0.78f, cardH = cardW * 1.08f;
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
-        if (keep) DrawStill();
-        else
-        {
-            DrawStatic(width, height, centre, card);
-            KeepStill(width, height);
-        }
+        if (layer is not { } l || l.Texture.Width != width || l.Texture.Height != height) MakeLayer(width, height, centre, card);
+        DrawLayer(width, height);
 
         // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
         var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
         float radius = cardW * 0.27f, stroke = cardW * 0.05f;
-        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
         shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
 
         string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -73,7 +62,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
     }
 
-    /// <summary>What stays the same while the video runs: the backdrop over the game, the card, the title, the note and the close button.</summary>
+    /// <summary>What stays the same while the video runs: the backdrop, the card, the title, the ring's track, the note and the close button.</summary>
     void DrawStatic(int width, int height, Vector2 centre, Rectangle card)
     {
         float cardW = card.Width, cardH = card.Height;
@@ -96,6 +85,9 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         PlayMark(new Vector2(titleX + mark * 0.45f, titleY + titleExtent.Y * 0.5f), mark);
         Raylib.DrawTextEx(titleFont, "VIDEO", new Vector2(MathF.Round(titleX + mark + gap), MathF.Round(titleY)), titleSize, tracking, Ink);
 
+        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
+        shapes.Arc(ringCentre, cardW * 0.27f, cardW * 0.05f, -90f, 360f, Track);
+
         // The placement name is the game's bookkeeping, not something to show a player.
         {
             const string note = "Your reward comes after the video";
@@ -108,43 +100,47 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         CloseButton(width, height);
     }
 
-    /// <summary>Keeps what the frame shows now; the ring and the seconds are drawn after this, so they stay out of it.</summary>
-    void KeepStill(int width, int height)
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Draws the static parts into a transparent layer. Colour blends as usual and alpha adds up as
+    /// coverage, so the layer holds premultiplied colour: laid over the game it gives what drawing the
+    /// parts straight onto the game gives.
+    /// </summary>
+    void MakeLayer(int width, int height, Vector2 centre, Rectangle card)
     {
-        ForgetStill();
+        ForgetLayer();
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        // A high-density screen reads back more pixels than the window has; such a picture is not kept.
-        if (image.Width == width && image.Height == height)
-        {
-            still = Raylib.LoadTextureFromImage(image);
-            GpuCensus.Shared.Made(GpuResource.Texture);
-            stillWidth = width;
-            stillHeight = height;
-        }
-        Raylib.UnloadImage(image);
+        var target = Raylib.LoadRenderTexture(width, height);
+        GpuCensus.Shared.Made(GpuResource.RenderTexture);
+        layer = target;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawStatic(width, height, centre, card);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
 
-    void DrawStill()
+    void DrawLayer(int width, int height)
     {
-        if (still is not { } t) return;
-        // The picture covers every pixel: no blending, so the rasteriser only writes.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexture(t, 0, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (layer is not { } l) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down.
+        Raylib.DrawTextureRec(l.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
     }
 
-    void ForgetStill()
+    void ForgetLayer()
     {
-        if (still is not { } t) return;
-        Raylib.UnloadTexture(t);
-        GpuCensus.Shared.Freed(GpuResource.Texture);
-        still = null;
+        if (layer is not { } l) return;
+        Raylib.UnloadRenderTexture(l);
+        GpuCensus.Shared.Freed(GpuResource.RenderTexture);
+        layer = null;
     }
 
-    public void Dispose() => ForgetStill();
+    public void Dispose() => ForgetLayer();
 
     /// <summary>The overlay's close rect is in fractions from the bottom-left; the button is a disc with an × inside it.</summary>
     void CloseButton(int width, int height)
