@@ -10,7 +10,8 @@ namespace Salvo.Desktop.Rendering;
 /// crisp. Shipped fonts first, then a system font, then raylib's built-in one. Every atlas is rasterised
 /// on a worker as soon as the set is made (the boot logo covers it) and uploaded on the main thread a
 /// few per frame by <see cref="UploadReady"/>; a size asked for before its atlas arrived is made at once.
-/// After the plain atlases the worker makes their outline atlases (<see cref="OutlineAtlas"/>).
+/// The outline atlas of a size (<see cref="OutlineAtlas"/>) is made on a worker the first time outlined
+/// text of that size is drawn; until it arrives the outline is drawn the old way.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -32,6 +33,8 @@ public sealed class FontSet : IDisposable
     readonly Dictionary<(bool bold, int size), Font> outlines = [];
     readonly ConcurrentQueue<Rasterised> ready = new();
     readonly ConcurrentQueue<Outlined> readyOutlines = new();
+    readonly HashSet<(bool bold, int size)> outlinesAsked = [];
+    Task outlineWork = Task.CompletedTask;
     readonly Log log;
     readonly string? regularPath;
     readonly string? boldPath;
@@ -139,7 +142,33 @@ public sealed class FontSet : IDisposable
     /// it is not made yet: drawn in the outline colour under the text, it stands for the eight shifted
     /// copies of text of at least <see cref="OutlineAtlas.MinTextSize"/> pixels.
     /// </summary>
-    public Font? Outline(bool bold, Font font) => outlines.TryGetValue((bold, font.BaseSize), out var o) && o.Texture.Id != 0 ? o : null;
+    public Font? Outline(bool bold, Font font)
+    {
+        int size = font.BaseSize;
+        if (outlines.TryGetValue((bold, size), out var o)) return o.Texture.Id != 0 ? o : null;
+        // Only the sizes the game draws outlined are made, one after another on one worker, so the
+        // rasteriser keeps its cores.
+        var data = bold ? boldData : regularData;
+        if (data is not null && outlinesAsked.Add((bold, size)))
+            outlineWork = outlineWork.ContinueWith(_ => MakeOutline(data, bold, size), TaskScheduler.Default);
+        return null;
+    }
+
+    void MakeOutline(byte[] data, bool bold, int size)
+    {
+        if (stop.IsCancellationRequested) return;
+        try
+        {
+            // The plain atlas's pixels left with its upload: the same rasterisation gives the same layout again.
+            var r = Rasterise(data, bold, size);
+            try
+            {
+                if (BuildOutline(r.Atlas, r.Recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline, GreyAlpha(outline.Alpha)));
+            }
+            finally { Free(r); }
+        }
+        catch (Exception e) { log.Warning($"The outline atlas of size {size} could not be made ({e.Message}); outlines of that size are drawn as shifted copies."); }
+    }
 
     /// <summary>Atlases made ahead are still on their way: on the worker, or waiting for their upload.</summary>
     bool AheadPending => rasteriser is not null && (!rasteriser.IsCompleted || !ready.IsEmpty);
@@ -152,30 +181,14 @@ public sealed class FontSet : IDisposable
     /// <summary>A little letter spacing helps heavy fonts read at small sizes.</summary>
     public static float Spacing(float size) => MathF.Max(0f, size * 0.02f);
 
-    unsafe void RasteriseAll()
+    void RasteriseAll()
     {
         try
         {
-            var made = new List<(bool bold, int size, Image atlas, nint recs)>();
             foreach (var (bold, size) in Ladder())
             {
                 if (stop.IsCancellationRequested) return;
-                var r = Rasterise(bold ? boldData! : regularData!, bold, size);
-                // The outline pass reads the coverage, so the atlas image is copied before the upload frees it.
-                made.Add((bold, size, r.Atlas.Data is null ? default : Raylib.ImageCopy(r.Atlas), r.Recs));
-                ready.Enqueue(r);
-            }
-            foreach (var (bold, size, atlas, recs) in made)
-            {
-                if (stop.IsCancellationRequested) return;
-                try
-                {
-                    if (BuildOutline(atlas, recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline, GreyAlpha(outline.Alpha)));
-                }
-                finally
-                {
-                    if (atlas.Data is not null) Raylib.UnloadImage(atlas);
-                }
+                ready.Enqueue(Rasterise(bold ? boldData! : regularData!, bold, size));
             }
         }
         catch (Exception e) { log.Warning($"Font atlases could not be made ahead ({e.Message}); they are made when first drawn."); }
@@ -289,6 +302,8 @@ public sealed class FontSet : IDisposable
     {
         stop.Cancel();
         try { rasteriser?.Wait(); }
+        catch (AggregateException) { }
+        try { outlineWork.Wait(); }
         catch (AggregateException) { }
         while (ready.TryDequeue(out var r)) Free(r);
         readyOutlines.Clear();

@@ -29,7 +29,6 @@ public static class OutlineAtlas
     /// <paramref name="width"/> wide) and its glyph boxes. Every glyph reads only its own padded box, so
     /// a neighbour never bleeds into its outline.
     /// </summary>
-    /// <remarks>Glyphs are grown in parallel: the whole ladder has to be ready soon after the boot logo.</remarks>
     public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, int baseSize)
     {
         float reach = Reach * baseSize;
@@ -55,8 +54,7 @@ public static class OutlineAtlas
             dx[k] = MathF.Cos(a) * reach;
             dy[k] = MathF.Sin(a) * reach;
         }
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.For(0, glyphs.Length, options, i =>
+        for (int i = 0; i < glyphs.Length; i++)
         {
             var g = glyphs[i];
             var b = boxes[i];
@@ -75,7 +73,7 @@ public static class OutlineAtlas
                     }
                     grown[(b.Y + v) * atlasWidth + b.X + u] = (byte)MathF.Round((1f - clear) * 255f);
                 }
-        });
+        }
         return new Result(atlasWidth, atlasHeight, grown, boxes, pad);
     }
 
