@@ -68,6 +68,7 @@ public class MeshBuilderBenchmarks
     [
         new("creature128", () => TestGrids.Creature(128)),
         new("creature256", () => TestGrids.Creature(256)),
+        new("nearlyEmpty256", () => TestGrids.SparseClumps(new Int3(256, 256, 256), 3)),
     ];
 
     [ParamsSource(nameof(Cases))]
@@ -82,6 +83,18 @@ public class MeshBuilderBenchmarks
         using var builder = new MeshBuilderSafe(jobs);
         builder.StartMeshDrawing(Case.Data, Allocator.Persistent);
         return builder.GetVoxelObject(true);
+    }
+
+    /// <summary>The whole work of a build on the calling thread alone: snapshot, layers, sweep, assembly.</summary>
+    [Benchmark]
+    public Mesh OneThreadTotalWork()
+    {
+        using var grid = MeshGrid.Copy(Case.Data);
+        using var quads = new SlicedQuads(grid.Size);
+        int total = 0;
+        for (int slot = 0; slot < quads.PlaneCount; slot++)
+            total += quads.Mesh(grid, slot);
+        return MeshAssembly.FromQuads(quads, total, true);
     }
 
     [Benchmark]

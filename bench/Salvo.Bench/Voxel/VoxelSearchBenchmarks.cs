@@ -25,14 +25,14 @@ public class NearestCellBenchmarks
     [Benchmark(Baseline = true)]
     public int WholeGridScan30()
     {
-        var solid = data.Blocks[0];
+        var solid = data[0];
         for (int k = 0; k < removed.Length; k++)
         {
             removed[k] = LiteralVoxelSearches.NearestVoxel(data, point, 10f);
-            data.Blocks[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
+            data[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
         }
         foreach (int i in removed)
-            data.Blocks[i] = solid;
+            data[i] = solid;
         return removed[^1];
     }
 
@@ -46,6 +46,26 @@ public class NearestCellBenchmarks
         }
         foreach (int i in removed)
             nearest.Add(i);
+        return removed[^1];
+    }
+
+    /// <summary>A hit as the voxel object makes it: find the nearest cell, clear it in the grid and the index; a rebuild's snapshot is taken first.</summary>
+    [Benchmark]
+    public int HitWithWrites30()
+    {
+        var solid = data[0];
+        _ = data.Snapshot();
+        for (int k = 0; k < removed.Length; k++)
+        {
+            removed[k] = nearest.Nearest(point, 10f);
+            data[removed[k]] = Salvo.Game.VoxelEngine.Voxel.Cleared;
+            nearest.Remove(removed[k]);
+        }
+        foreach (int i in removed)
+        {
+            data[i] = solid;
+            nearest.Add(i);
+        }
         return removed[^1];
     }
 

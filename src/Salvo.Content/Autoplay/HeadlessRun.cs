@@ -26,7 +26,7 @@ public static class HeadlessRun
         if (levels <= 0) return 2;
         var session = new HeadlessSession(runtime, maxFramesPerLevel, lazyBot);
         int code = 0, played = 0;
-        session.Play(levels, report =>
+        session.PlayEach(levels, report =>
         {
             output.WriteLine(JsonSerializer.Serialize(report));
             output.Flush();
@@ -80,16 +80,29 @@ public sealed class HeadlessSession
     public List<LevelReport> Play(int levels, Action<LevelReport>? played = null)
     {
         var reports = new List<LevelReport>();
+        PlayEach(levels, report =>
+        {
+            reports.Add(report);
+            played?.Invoke(report);
+        });
+        return reports;
+    }
+
+    /// <summary>
+    /// As <see cref="Play"/>, but hands each report on and keeps none: a soak of hundreds of levels must
+    /// not hold its own history. Returns the count of regular levels played.
+    /// </summary>
+    public int PlayEach(int levels, Action<LevelReport> played)
+    {
         int regular = 0;
         // Boot and loading frames count against a budget too, so a game that never reaches a level ends.
         long budget = (long)levels * (maxFramesPerLevel + 600) + 1200;
         for (long frame = 0; regular < levels && frame < budget && !runtime.QuitRequested; frame++)
         {
             if (Frame() is not { } report) continue;
-            reports.Add(report);
             if (!report.Bonus) regular++;
-            played?.Invoke(report);
+            played(report);
         }
-        return reports;
+        return regular;
     }
 }

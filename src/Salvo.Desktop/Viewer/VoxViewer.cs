@@ -334,7 +334,7 @@ public sealed class VoxViewer
         float bestDistance = float.PositiveInfinity;
         foreach (var v in Models())
         {
-            if (!v.destructible || v.MeshChild is not { } child || v.Data.Blocks is null) continue;
+            if (!v.destructible || v.MeshChild is not { } child || !v.Data.HasCells) continue;
             // The mesh child's space has cell centres on whole numbers; the walk wants cells from corner to corner.
             var toLocal = child.WorldToLocalMatrix;
             var o = Vector3.Transform(origin, toLocal) + HalfCell;

@@ -24,8 +24,8 @@ public static class VoxelRayWalk
     public static GridHit? Cast(in VoxelData grid, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
     {
         var size = grid.Size;
-        var blocks = grid.Blocks;
-        if (blocks is null || size.x <= 0 || size.y <= 0 || size.z <= 0 || blocks.Length < size.Volume) return null;
+        var cells = grid.Bricks;
+        if (cells is null || size.x <= 0 || size.y <= 0 || size.z <= 0 || cells.Size != size) return null;
         if (!float.IsFinite(origin.X + origin.Y + origin.Z)) return null;
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length)) return null;
@@ -81,8 +81,7 @@ public static class VoxelRayWalk
         float t = tEnter;
         while (true)
         {
-            int index = cell[0] + size.x * (cell[1] + size.y * cell[2]);
-            if (blocks[index].active) return new GridHit(new Int3(cell[0], cell[1], cell[2]), normal, t);
+            if (cells.IsSolid(cell[0], cell[1], cell[2])) return new GridHit(new Int3(cell[0], cell[1], cell[2]), normal, t);
 
             int next = tMax[0] <= tMax[1] ? (tMax[0] <= tMax[2] ? 0 : 2) : (tMax[1] <= tMax[2] ? 1 : 2);
             t = tMax[next];

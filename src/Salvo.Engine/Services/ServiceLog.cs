@@ -19,8 +19,9 @@ public sealed class ServiceLog : IDisposable
 {
     public const string FileName = "services.log";
 
-    // A soak run pulses haptics thousands of times a minute; keep the memory bounded.
-    const int MemoryCapacity = 100_000;
+    // A level pulses haptics some five hundred times. The file keeps everything; memory holds about the
+    // last twenty levels, so a long session's footprint is flat after its first few minutes.
+    public const int MemoryCapacity = 10_000;
     const long RotateAtBytes = 4 * 1024 * 1024;
 
     readonly List<ServiceRecord> records = [];
@@ -51,7 +52,7 @@ public sealed class ServiceLog : IDisposable
     /// <summary>The log file, or null when the services keep their records in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The records in the order they came, at most the last hundred thousand.</summary>
+    /// <summary>The records in the order they came, at most the last <see cref="MemoryCapacity"/>.</summary>
     public IReadOnlyList<ServiceRecord> Records => records;
 
     /// <summary>The records of one event of one service, e.g. ("publisher", "LevelStarted").</summary>

@@ -27,7 +27,7 @@ public readonly record struct Voxel
     /// <summary>The same colour with another solid flag.</summary>
     public Voxel WithActive(bool value) => new(color, value, raw: true);
 
-    Voxel(Color color01, bool active, bool raw)
+    internal Voxel(Color color01, bool active, bool raw)
     {
         _ = raw;
         color = color01;

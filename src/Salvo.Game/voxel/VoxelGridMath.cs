@@ -51,7 +51,8 @@ public static class VoxelGridMath
     public static int RandomNeighbour(in VoxelData data, int voxel, int firstDirection)
     {
         var size = data.Size;
-        if ((uint)voxel >= (uint)data.Blocks.Length) return -1;
+        if ((uint)voxel >= (uint)data.Length) return -1;
+        var bricks = data.Bricks!;
         var c = data.Coordinates(voxel);
         for (int k = 0; k < 6; k++)
         {
@@ -65,40 +66,30 @@ public static class VoxelGridMath
                 default: z += step; break;
             }
             if ((uint)x >= (uint)size.x || (uint)y >= (uint)size.y || (uint)z >= (uint)size.z) continue;
-            int index = x + (y + z * size.y) * size.x;
-            if ((uint)index < (uint)data.Blocks.Length && data.Blocks[index].active) return index;
+            if (bricks.IsSolid(x, y, z)) return x + (y + z * size.y) * size.x;
         }
         return -1;
     }
 
-    public static int CountActive(in VoxelData data)
-    {
-        int count = 0;
-        var blocks = data.Blocks;
-        if (blocks is null) return 0;
-        for (int i = 0; i < blocks.Length; i++)
-            if (blocks[i].active) count++;
-        return count;
-    }
+    public static int CountActive(in VoxelData data) => data.ActiveCount;
 
     /// <summary>Clears the cell at <paramref name="index"/>; false (and no change) for an index outside the grid.</summary>
     public static bool Clear(in VoxelData data, int index)
     {
-        if (data.Blocks is null || (uint)index >= (uint)data.Blocks.Length) return false;
-        data.Blocks[index] = Voxel.Cleared;
+        if ((uint)index >= (uint)data.Length) return false;
+        data[index] = Voxel.Cleared;
         return true;
     }
 
-    /// <summary>A cell-by-cell copy that shares nothing with the original.</summary>
-    public static VoxelData Copy(in VoxelData data) =>
-        new(data.Size, data.Blocks is null ? [] : (Voxel[])data.Blocks.Clone());
+    /// <summary>A copy that no later change of the original reaches (nor the other way round); bricks are shared until written.</summary>
+    public static VoxelData Copy(in VoxelData data) => data.Snapshot();
 
     /// <summary>Records of the given cells: their coordinates and colours, for building a separate piece.</summary>
     public static VoxelRecord[] Records(in VoxelData data, ReadOnlySpan<int> indices)
     {
         var records = new VoxelRecord[indices.Length];
         for (int i = 0; i < indices.Length; i++)
-            records[i] = VoxelRecord.FromCell(data.Coordinates(indices[i]), data.Blocks[indices[i]]);
+            records[i] = VoxelRecord.FromCell(data.Coordinates(indices[i]), data[indices[i]]);
         return records;
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class VoxelObject
     /// <summary>Looks for cut-off parts once hits have settled, and lets every part but the largest fall away.</summary>
     protected override void OnFrame()
     {
-        if (collapse && needsCollapsing && !activeCollapsing && destructionCount == 0 && data.Blocks is not null)
+        if (collapse && needsCollapsing && !activeCollapsing && destructionCount == 0 && data.HasCells)
         {
             needsCollapsing = false;
             collapseBuilder = new CollapseBuilder(data.GetVoxels(), new Vector3(length.x, length.y, length.z), Runtime.Jobs);
@@ -36,7 +36,7 @@ public sealed partial class VoxelObject
             if (p == stays) continue;
             // The search ran on a copy; a hit may have cleared some of these cells meanwhile, and those
             // must not come back to life in the falling piece.
-            var cells = Array.FindAll(parts[p], i => (uint)i < (uint)data.Blocks.Length && data.Blocks[i].active);
+            var cells = Array.FindAll(parts[p], data.IsActive);
             if (cells.Length == 0) continue;
             var records = VoxelGridMath.Records(data, cells);
             foreach (int index in cells) ClearCell(index);

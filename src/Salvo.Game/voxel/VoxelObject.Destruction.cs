@@ -42,7 +42,7 @@ public sealed partial class VoxelObject
     /// </summary>
     public int GetNearestVoxel(Vector3 point, float maxDistance)
     {
-        if (data.Blocks is null) return -1;
+        if (!data.HasCells) return -1;
         nearest ??= NearestSolidCell.Build(data);
         return nearest.Nearest(point, maxDistance);
     }
@@ -50,9 +50,8 @@ public sealed partial class VoxelObject
     /// <summary>Clears a cell (or only its solid flag, keeping the colour) and keeps the nearest-cell index in step.</summary>
     void ClearCell(int index, bool keepColour = false)
     {
-        if (data.Blocks is null || (uint)index >= (uint)data.Blocks.Length) return;
-        BeforeGridWrite();
-        data.Blocks[index] = keepColour ? data.Blocks[index].WithActive(false) : Voxel.Cleared;
+        if ((uint)index >= (uint)data.Length) return;
+        data[index] = keepColour ? data[index].WithActive(false) : Voxel.Cleared;
         nearest?.Remove(index);
     }
 
@@ -110,7 +109,7 @@ public sealed partial class VoxelObject
         {
             int index = GetNearestVoxel(localPoint, cap);
             if (index == -1) break;
-            col = data.Blocks[index].color;
+            col = data[index].color;
             if (destructionType == DestructionType.ActiveVoxelRemoval) SpawnCube(index, col);
             ClearCell(index);
             VoxelsToRemove.Add(index);
@@ -163,7 +162,7 @@ public sealed partial class VoxelObject
             for (int k = 0; k < size; k++)
             {
                 if (k > 0 && (cell = GetRandomNeighboar(cell)) == -1) break;
-                clump.Add(VoxelRecord.FromCell(data.Coordinates(cell), data.Blocks[cell]));
+                clump.Add(VoxelRecord.FromCell(data.Coordinates(cell), data[cell]));
                 ClearCell(cell);
             }
 

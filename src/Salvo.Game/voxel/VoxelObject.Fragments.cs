@@ -25,7 +25,7 @@ public sealed partial class VoxelObject
     /// <summary>Builds the fragment set from a fragment file's text.</summary>
     public void ProcessFragments(string frag)
     {
-        var slots = FragmentFile.Parse(frag, data.Blocks?.Length ?? 0, Runtime.Log.Warning);
+        var slots = FragmentFile.Parse(frag, data.Length, Runtime.Log.Warning);
         CreateFragmentParent(slots.Length);
         for (int i = 0; i < slots.Length; i++)
         {
@@ -63,9 +63,8 @@ public sealed partial class VoxelObject
     {
         int candidate = -1;
         Int3 c = default;
-        for (int i = 0; i < temp.Blocks.Length; i++)
+        foreach (int i in temp.ActiveIndices())
         {
-            if (!temp.Blocks[i].active) continue;
             var p = temp.Coordinates(i);
             if (candidate < 0 || p.x < c.x || p.y < c.y || p.z < c.z)
             {
@@ -96,9 +95,8 @@ public sealed partial class VoxelObject
     {
         var rnd = Runtime.Random;
         var paint = new Voxel(new Color(rnd.Value * 255f, rnd.Value * 255f, rnd.Value * 255f, 255f), true);
-        BeforeGridWrite();
         foreach (int index in cells)
-            if ((uint)index < (uint)data.Blocks.Length) data.Blocks[index] = paint.WithActive(data.Blocks[index].active);
+            if ((uint)index < (uint)data.Length) data[index] = paint.WithActive(data.IsActive(index));
     }
 
     void CreateFragmentObject(int number, int[] cells)

@@ -174,12 +174,11 @@ public sealed partial class VoxelObject
         if (!store.Exists(key)) return;
         var stored = store.GetIntList(key, []);
         int outside = 0;
-        BeforeGridWrite();
         foreach (int index in stored)
             if (!VoxelGridMath.Clear(data, index)) outside++;
         // A damaged save must not take the model down; the list is kept as stored so nothing is lost.
         if (outside > 0)
-            Runtime.Log.Warning($"{key}: {outside} stored cell indices lie outside the {data.Blocks.Length}-cell grid and were ignored.");
+            Runtime.Log.Warning($"{key}: {outside} stored cell indices lie outside the {data.Length}-cell grid and were ignored.");
         VoxelsToRemove = stored;
     }
 

@@ -47,7 +47,7 @@ public sealed partial class VoxelObject
 
     RunningBuild? StartBuilder(bool forceSafe)
     {
-        var grid = data.Blocks is null ? new VoxelData(length, []) : data;
+        var grid = data.HasCells ? data : new VoxelData(length);
         if (forceSafe || generationType == GenerationType.Safe)
         {
             var b = safeBuilder = new MeshBuilderSafe(Runtime.Jobs, Runtime.Log.Error) { copyOnWorker = true };
@@ -67,17 +67,6 @@ public sealed partial class VoxelObject
             return new RunningBuild(b, b.IsCompleted, b.GetVoxelObject);
         }
         return null;
-    }
-
-    /// <summary>
-    /// Called before any cell of the live grid changes: a rebuild's worker may still be copying it, and
-    /// must not see half of a hit.
-    /// </summary>
-    void BeforeGridWrite()
-    {
-        builder?.WaitForGridCopy();
-        safeBuilder?.WaitForGridCopy();
-        parallelBuilder?.WaitForGridCopy();
     }
 
     /// <summary>Takes the finished mesh and releases the builder; a rebuild started meanwhile keeps its own builder.</summary>

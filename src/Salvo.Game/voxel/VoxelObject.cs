@@ -131,11 +131,7 @@ public sealed partial class VoxelObject : Behaviour
     /// <summary>At least one cell is solid.</summary>
     public bool Exists()
     {
-        var blocks = data.Blocks;
-        if (blocks is null) return false;
-        foreach (var cell in blocks)
-            if (cell.active) return true;
-        return false;
+        return data.ActiveCount > 0;
     }
 
     public int To1D(Vector3 position) => VoxelGridMath.To1D(position, length);

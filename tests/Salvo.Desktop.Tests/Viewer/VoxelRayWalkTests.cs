@@ -87,9 +87,9 @@ public class VoxelRayWalkTests
     {
         const float Hair = 1e-3f;
         var entries = new List<(GridHit hit, float length)>();
-        for (int i = 0; i < grid.Blocks.Length; i++)
+        for (int i = 0; i < grid.Length; i++)
         {
-            if (!grid.Blocks[i].active) continue;
+            if (!grid[i].active) continue;
             var c = grid.Coordinates(i);
             var min = new Vector3(c.x, c.y, c.z);
             float enter = float.NegativeInfinity, runnerUp = float.NegativeInfinity, exit = float.PositiveInfinity;
@@ -130,9 +130,8 @@ public class VoxelRayWalkTests
 
     static VoxelData Grid(Int3 size, params (int x, int y, int z)[] solid)
     {
-        var blocks = new Voxel[size.Volume];
-        var data = new VoxelData(size, blocks);
-        foreach (var (x, y, z) in solid) blocks[data.Index(x, y, z)] = new Voxel(new Color(255, 255, 255, 255), true);
+        var data = new VoxelData(size);
+        foreach (var (x, y, z) in solid) data[data.Index(x, y, z)] = new Voxel(new Color(255, 255, 255, 255), true);
         return data;
     }
 }

@@ -45,6 +45,26 @@ public sealed class ServiceLogTests
             Assert.EndsWith("] " + expected[i], lines[i]);
     }
 
+    [Fact]
+    public void RecordsKeptInMemory_StopGrowingEarlyInALongSession()
+    {
+        // A level pulses haptics about five hundred times: thirty levels, then three hundred.
+        const int early = 30 * 500, late = 300 * 500;
+        using var services = new PlatformServices();
+        int earlyMost = 0, lateMost = 0;
+        for (int i = 1; i <= late; i++)
+        {
+            if (i == late) services.Publisher.LevelCompleted(300);
+            else services.Haptics.Light();
+            int kept = services.Log.Records.Count;
+            if (i <= early) earlyMost = Math.Max(earlyMost, kept);
+            else lateMost = Math.Max(lateMost, kept);
+        }
+
+        Assert.True(lateMost <= earlyMost, $"{earlyMost} records kept after thirty levels, {lateMost} after three hundred");
+        Assert.Equal("LevelCompleted", services.Log.Records[^1].Event);
+    }
+
     [Theory]
     [InlineData("ads=none", AdsAvailability.None, null, 3.0, false)]
     [InlineData("ads=READY;ads.network=none;ads.seconds=0.5", AdsAvailability.Ready, AdsAvailability.None, 0.5, false)]

@@ -29,7 +29,7 @@ public class CollapseTests
         var size = new Int3(12, 4, 4);
         var data = TestGrids.Build(size, (x, y, z) => x < 5 || x > 6 || (y == 1 && z == 1) ? TestGrids.Palette[0] : null);
         Assert.Single(CollapseParts.Split(Run(data.GetVoxels(), size)));
-        data.Blocks[data.Index(5, 1, 1)] = Voxel.Cleared;
+        data[data.Index(5, 1, 1)] = Voxel.Cleared;
         var parts = CollapseParts.Split(Run(data.GetVoxels(), size));
         // The left block holds the lowest index; the right one keeps the bridge's remaining cell.
         Assert.Equal([80, 81], parts.Select(p => p.Length));

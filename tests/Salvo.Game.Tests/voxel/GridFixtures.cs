@@ -25,6 +25,13 @@ static class GridFixtures
         return Model(size, [.. cells]);
     }
 
+    /// <summary>Clears every solid cell, as a run of hits would.</summary>
+    public static void ClearAll(VoxelData data)
+    {
+        foreach (int i in data.ActiveIndices().ToArray())
+            data[i] = Voxel.Cleared;
+    }
+
     public static VoxelData Grid(ParsedVoxModel model) =>
         VoxToVoxelData.GenerateVoxelData(model) ?? throw new InvalidOperationException("fixture model is invalid");
 }

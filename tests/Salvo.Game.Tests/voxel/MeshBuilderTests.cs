@@ -26,6 +26,7 @@ public class MeshBuilderTests
         ["hollow box"] = () => TestGrids.HollowBox(9),
         ["creature"] = () => TestGrids.Creature(40),
         ["flat axis"] = () => TestGrids.Random(new Int3(6, 1, 5), 0.7, 2, 6),
+        ["large and nearly empty, clumps across brick edges"] = () => TestGrids.SparseClumps(new Int3(100, 90, 77), 8),
     };
 
     [Theory]
@@ -34,6 +35,9 @@ public class MeshBuilderTests
     {
         var data = GridCases[grid]();
         var expected = LiteralGreedyMesher.Assemble(LiteralGreedyMesher.Sweep(data));
+        var reference = new Mesh { IndexFormat = IndexFormat.UInt32, Vertices = expected.vertices, Triangles = expected.triangles };
+        reference.RecalculateNormals();
+        reference.RecalculateBounds();
         foreach (var kind in Enum.GetValues<Kind>())
         {
             var mesh = Build(kind, data, use32BitInt: true);
@@ -42,6 +46,8 @@ public class MeshBuilderTests
             Assert.Equal(expected.triangles, mesh.Triangles);
             Assert.Equal(expected.colors, mesh.Colors);
             Assert.Equal(expected.uvs, mesh.UV);
+            Assert.Equal(reference.Normals, mesh.Normals);
+            Assert.Equal(reference.Bounds, mesh.Bounds);
         }
     }
 
@@ -115,7 +121,7 @@ public class MeshBuilderTests
         var expected = LiteralGreedyMesher.Sweep(data).Count;
         using var builder = new MeshBuilder(Jobs);
         builder.StartMeshDrawing(data, null, Allocator.Persistent, parallel: false);
-        Array.Fill(data.Blocks, Voxel.Cleared);
+        GridFixtures.ClearAll(data);
         Assert.Equal(4 * expected, builder.GetVoxelObject(true)!.Vertices.Length);
     }
 

@@ -5,7 +5,7 @@ using Salvo.Game.VoxelEngine;
 
 namespace Salvo.Game.Tests.VoxelEngine;
 
-/// <summary>Builds whose grid copy, sweep and assembly all run on workers, as a voxel object starts them.</summary>
+/// <summary>Builds whose layers, sweep and assembly all run on workers, as a voxel object starts them.</summary>
 public class MeshBuilderWorkerCopyTests
 {
     static readonly JobSystem Jobs = new();
@@ -36,14 +36,13 @@ public class MeshBuilderWorkerCopyTests
     [InlineData(Kind.Plane, false)]
     [InlineData(Kind.PlaneSpread, true)]
     [InlineData(Kind.Safe, true)]
-    public void Build_GivesTheSameQuadsInTheSameOrder_AndTheGridMayChangeOnceTheCopyIsDone(Kind kind, bool use32BitInt)
+    public void Build_GivesTheSameQuadsInTheSameOrder_AndTheGridMayChangeAsSoonAsItStarted(Kind kind, bool use32BitInt)
     {
         var data = TestGrids.Creature(40);
         var expected = LiteralGreedyMesher.Assemble(LiteralGreedyMesher.Sweep(data));
         using var builder = Start(kind, data);
 
-        builder.WaitForGridCopy();
-        Array.Fill(data.Blocks, Voxel.Cleared);
+        GridFixtures.ClearAll(data);
         var mesh = builder.GetVoxelObject(use32BitInt);
 
         Assert.NotNull(mesh);

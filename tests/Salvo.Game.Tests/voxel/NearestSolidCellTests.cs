@@ -46,7 +46,7 @@ public class NearestSolidCellTests
                 Assert.Equal(expected, nearest.Nearest(point, cap));
                 if (expected < 0)
                     break;
-                data.Blocks[expected] = Voxel.Cleared;
+                data[expected] = Voxel.Cleared;
                 nearest.Remove(expected);
             }
         }

@@ -13,9 +13,9 @@ public class VoxToVoxelDataTests
         var data = GridFixtures.Grid(model);
 
         Assert.Equal(new Int3(3, 4, 5), data.Size);
-        Assert.Equal(60, data.Blocks.Length);
+        Assert.Equal(60, data.Length);
         int[] expected = [2, 3, 12, 2 + 3 * (3 + 4 * 4)];
-        Assert.Equal(expected, Enumerable.Range(0, 60).Where(i => data.Blocks[i].active));
+        Assert.Equal(expected, Enumerable.Range(0, 60).Where(i => data[i].active));
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class VoxToVoxelDataTests
             new VoxelRecord(Vector3.Zero, new Color(0, 0, 255, 255)),
         ]);
 
-        var cell = GridFixtures.Grid(model).Blocks[0];
+        var cell = GridFixtures.Grid(model)[0];
 
         Assert.Equal(new Color(0, 0, 1, 1), cell.color);
     }
@@ -40,7 +40,7 @@ public class VoxToVoxelDataTests
     {
         var data = GridFixtures.Grid(new ParsedVoxModel(new Vector3(x, y, z), []));
 
-        Assert.Empty(data.Blocks);
+        Assert.Equal(0, data.Length);
         Assert.Equal(0, VoxelGridMath.CountActive(data));
     }
 
@@ -65,8 +65,8 @@ public class VoxToVoxelDataTests
     {
         var data = GridFixtures.Grid(GridFixtures.Model(new Int3(2, 1, 1), (0, 0, 0)));
 
-        Assert.Equal(new Color(0, 0, 0, 1), data.Blocks[1].color);
-        Assert.False(data.Blocks[1].active);
+        Assert.Equal(new Color(0, 0, 0, 1), data[1].color);
+        Assert.False(data[1].active);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public class VoxelCollapseTests
         Assert.Equal(300, voxel.GetVoxelCount());
         var piece = Assert.Single(world.Named("Limb Fragment Collapsed"));
         Assert.Equal(200 * voxel.totalMass / 600f, piece.GetComponent<Rigidbody>()!.Mass, 4);
-        Assert.All(Enumerable.Range(0, 300), i => Assert.True(voxel.Data.Blocks[i].active));
+        Assert.All(Enumerable.Range(0, 300), i => Assert.True(voxel.Data[i].active));
         Assert.Empty(voxel.VoxelsToRemove);
     }
 
@@ -48,8 +48,8 @@ public class VoxelCollapseTests
         var voxel = CutBlock(world, z: 5, gap: 2);
 
         Assert.Equal(200, voxel.GetVoxelCount());
-        Assert.True(voxel.Data.Blocks[0].active);
-        Assert.False(voxel.Data.Blocks[499].active);
+        Assert.True(voxel.Data[0].active);
+        Assert.False(voxel.Data[499].active);
     }
 
     [Fact]

@@ -183,7 +183,7 @@ public class VoxelDestructionTests
         world.Settle(voxel);
 
         Assert.Equal(27 - 4, voxel.GetVoxelCount());
-        Assert.False(voxel.Data.Blocks[0].active);
+        Assert.False(voxel.Data[0].active);
         Assert.Single(world.Named("Block Fragment"));
     }
 
@@ -228,7 +228,7 @@ public class VoxelDestructionTests
         var cell = voxel.MeshChild!.InverseTransformPoint(found.Value);
         var rounded = new Vector3(MathF.Round(cell.X), MathF.Round(cell.Y), MathF.Round(cell.Z));
         Assert.True(Vector3.Distance(rounded, cell) < 1e-3f);
-        Assert.True(voxel.Data.Blocks[voxel.Data.Index((int)rounded.X, (int)rounded.Y, (int)rounded.Z)].active);
+        Assert.True(voxel.Data[voxel.Data.Index((int)rounded.X, (int)rounded.Y, (int)rounded.Z)].active);
         // The crater is deeper than two cells, so the answer is not the hit's own cell.
         float nearest = NearestStanding(voxel.Data, hit);
         Assert.True(nearest > 4f);
@@ -236,7 +236,7 @@ public class VoxelDestructionTests
     }
 
     static float NearestStanding(VoxelData data, Vector3 point) =>
-        Enumerable.Range(0, data.Blocks.Length).Where(i => data.Blocks[i].active).Min(i => Vector3.DistanceSquared(Cell(data, i), point));
+        Enumerable.Range(0, data.Length).Where(i => data[i].active).Min(i => Vector3.DistanceSquared(Cell(data, i), point));
 
     static Vector3 Cell(VoxelData data, int index)
     {

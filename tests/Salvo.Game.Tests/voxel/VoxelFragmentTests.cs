@@ -109,7 +109,7 @@ public class VoxelFragmentTests
         var knocked = Enumerable.Range(0, 1000).Where(i => voxel.FragmentAt(i)!.Parent is null).ToList();
         Assert.Equal(8, knocked.Count);
         Assert.Equal(992, voxel.GetVoxelCount());
-        Assert.All(knocked, i => Assert.False(voxel.Data.Blocks[i].active));
+        Assert.All(knocked, i => Assert.False(voxel.Data[i].active));
     }
 
     [Fact]

@@ -174,6 +174,7 @@ public sealed class Boss_Script : Behaviour
             m.DieCollapse();
         }
         Runtime.Scenes.MoveObjectToScene(RootTransform.Owner, Runtime.Scenes.ActiveScene);
+        ReturnLostLimbs();
 
         // A dead boss's damage must not come back with it in a later round: the boss at the end of the
         // list is never covered by the wrap, and would start its next life already dead.
@@ -235,6 +236,16 @@ public sealed class Boss_Script : Behaviour
         }
     }
 
+    // A limb lost in an earlier level was detached into the kept scene and hidden there, where the search
+    // for limbs no longer finds it; left behind, every dead boss would add its lost limbs (models, cells,
+    // and the weapon of their last level) to the kept scene for the rest of the game.
+    void ReturnLostLimbs()
+    {
+        foreach (var m in Managers)
+            if (m.IsAlive() && m.Transform.Parent is null && m.Owner.Scene != Runtime.Scenes.ActiveScene)
+                Runtime.Scenes.MoveObjectToScene(m.Owner, Runtime.Scenes.ActiveScene);
+    }
+
     void EnableModel(int i)
     {
         if (Managers[i].IsAlive() && Managers[i].GetComponent<VoxelObject>() is { } v) v.Enabled = true;
@@ -244,6 +255,7 @@ public sealed class Boss_Script : Behaviour
     public IEnumerator Die()
     {
         Runtime.Scenes.MoveObjectToScene(RootTransform.Owner, Runtime.Scenes.ActiveScene);
+        ReturnLostLimbs();
         IsDead = true;
         foreach (var m in Runtime.FindObjectsOfType<Collapse_Manager_Script>())
         {

@@ -42,11 +42,17 @@ public sealed class NearestSolidCell
     public static NearestSolidCell Build(VoxelData data)
     {
         var result = new NearestSolidCell(data.Size);
-        var blocks = data.Blocks ?? [];
-        int n = Math.Min(blocks.Length, Math.Max(0, data.Size.Volume));
-        for (int i = 0; i < n; i++)
-            if (blocks[i].active)
-                result.Add(i);
+        if (data.Bricks is not { } grid || data.Length == 0)
+            return result;
+        // The grid's bricks have this index's shape and bit order, so their solidity words copy across.
+        foreach (int slot in grid.SolidBricks())
+        {
+            var brick = grid.BrickAt(slot)!;
+            for (int w = 0; w < Edge; w++)
+                result.bits[slot * Edge + w] = brick.solid[w];
+            result.counts[slot] = brick.count;
+            result.Count += brick.count;
+        }
         return result;
     }
 

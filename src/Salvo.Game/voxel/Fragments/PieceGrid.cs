@@ -17,20 +17,24 @@ public static class PieceGrid
         var length = GetLength(records);
         if (length == new Int3(0, 0, 0)) log.Error("Fragment Length can not be zero");
 
-        var blocks = new Voxel[length.Volume];
-        Array.Fill(blocks, Voxel.Cleared);
+        var grid = new VoxelData(length);
+        var cells = grid.Bricks!;
+        int volume = length.Volume;
         for (int i = 0; i < records.Length; i++)
         {
             var p = records[i].Position;
-            int index = To1D((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z), length);
-            if ((uint)index >= (uint)blocks.Length)
+            int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y), z = (int)MathF.Floor(p.Z);
+            int index = To1D(x, y, z, length);
+            if ((uint)index >= (uint)volume)
             {
-                log.Error(string.Format("Error: Position {0}, Final Index {1}, Data Index {2}, Final Length {3}", p, index, i, blocks.Length));
+                log.Error(string.Format("Error: Position {0}, Final Index {1}, Data Index {2}, Final Length {3}", p, index, i, volume));
                 continue;
             }
-            blocks[index] = new Voxel(records[i].Color, true);
+            // An index inside the grid from coordinates outside it wraps into another row, as it always did.
+            var c = grid.Coordinates(index);
+            cells.Set(c.x, c.y, c.z, new Voxel(records[i].Color, true));
         }
-        return new VoxelData(length, blocks);
+        return grid;
     }
 
     /// <summary>Per-axis maximum of the positions (truncated, at least 1) plus one.</summary>

@@ -29,7 +29,7 @@ public static class SpherePartition
     public static SpherePartitionResult Compute(VoxelData grid, float radiusMin, float radiusMax, Func<float, float, float> randomRange)
     {
         var size = grid.Size;
-        int cellCount = grid.Blocks?.Length ?? 0;
+        int cellCount = grid.Length;
         var fragments = new List<int[]>();
         if (size.x <= 0 || size.y <= 0 || size.z <= 0 || cellCount < size.Volume)
             return new SpherePartitionResult(fragments, cellCount > 0 && fragments.Count >= cellCount);
@@ -119,10 +119,8 @@ public static class SpherePartition
             solid = new bool[n];
             rowFirst = new int[size.y * size.z];
             Array.Fill(rowFirst, int.MaxValue);
-            for (int i = 0; i < n; i++)
+            foreach (int i in grid.ActiveIndices())
             {
-                if (!grid.Blocks[i].active)
-                    continue;
                 solid[i] = true;
                 solidCount++;
                 int row = i / size.x;

@@ -15,7 +15,7 @@ public static class VoxFileLoading
             warning?.Invoke(Describe(result));
             return null;
         }
-        if (VoxelBudget.GridProblem(file.Models.Select(m => ((long)m.Size.X, (long)m.Size.Y, (long)m.Size.Z))) is { } tooLarge)
+        if (VoxelBudget.FileProblem(file.Models) is { } tooLarge)
         {
             warning?.Invoke("Error reading Vox file: " + tooLarge);
             return null;

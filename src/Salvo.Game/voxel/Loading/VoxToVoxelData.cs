@@ -1,6 +1,6 @@
 namespace Salvo.Game.VoxelEngine;
 
-/// <summary>Turns one parsed model into the flat grid every other step works on.</summary>
+/// <summary>Turns one parsed model into the grid every other step works on.</summary>
 public static class VoxToVoxelData
 {
     /// <summary>
@@ -19,8 +19,8 @@ public static class VoxToVoxelData
             return null;
         }
 
-        var blocks = new Voxel[cellCount];
-        Array.Fill(blocks, Voxel.Cleared);
+        var grid = new VoxelData(size);
+        var cells = grid.Bricks!;
         var voxels = model.Voxels;
         for (int i = 0; i < voxels.Length; i++)
         {
@@ -33,9 +33,8 @@ public static class VoxToVoxelData
                     + "Index was outside the bounds of the array.");
                 return null;
             }
-            blocks[x + (y + z * size.y) * size.x] = new Voxel(voxels[i].Color, true);
+            cells.Set(x, y, z, new Voxel(voxels[i].Color, true));
         }
-        var grid = new VoxelData(size, blocks);
         long faces = VoxelBudget.ExposedFaces(grid);
         if (faces > VoxelBudget.MaxExposedFacesPerModel)
         {

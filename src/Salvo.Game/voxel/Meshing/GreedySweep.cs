@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Salvo.Game.VoxelEngine;
 
@@ -47,7 +49,7 @@ public static class GreedySweep
             var eq = new SameNumber();
             return MeshPlane(grid, axis, plane, ref sink, ref eq);
         }
-        var near = new NearColor(grid.palette);
+        var near = new NearColor(grid.cells);
         return MeshPlane(grid, axis, plane, ref sink, ref near);
     }
 
@@ -61,19 +63,24 @@ public static class GreedySweep
         int words = grid.words[d];
         int rowCount = H * words;
         ulong[] layers = grid.layers[d];
+        if (layers is null)
+            return 0;
         int lower = plane >= 1 ? (plane - 1) * rowCount : -1;
         int upper = plane < D ? plane * rowCount : -1;
 
         var faces = ArrayPool<ulong>.Shared.Rent(rowCount);
+        var busy = ArrayPool<int>.Shared.Rent(rowCount);
         try
         {
-            if (!FaceBits(layers, lower, upper, faces, rowCount))
+            int busyCount = FaceBits(layers, lower, upper, faces, busy, rowCount);
+            if (busyCount == 0)
                 return 0;
             var keys = ArrayPool<int>.Shared.Rent(W * H);
             try
             {
-                FillKeys(grid, d, u, v, plane, W, H, words, layers, lower, faces, keys);
-                return Merge(grid, d, plane, W, H, words, faces, keys, ref sink, ref eq);
+                var nonEmpty = busy.AsSpan(0, busyCount);
+                FillKeys(grid, d, plane, W, words, layers, lower, faces, nonEmpty, keys);
+                return Merge(grid, d, plane, W, H, words, faces, nonEmpty, keys, ref sink, ref eq);
             }
             finally
             {
@@ -82,94 +89,123 @@ public static class GreedySweep
         }
         finally
         {
+            ArrayPool<int>.Shared.Return(busy);
             ArrayPool<ulong>.Shared.Return(faces);
         }
     }
 
-    /// <summary>faces = lower XOR upper per word; false when the plane has no face at all.</summary>
-    static bool FaceBits(ulong[] layers, int lower, int upper, ulong[] faces, int count)
+    /// <summary>
+    /// faces = lower XOR upper per word; the words holding a face go to <paramref name="busy"/> in order, and
+    /// their number is returned, so later passes skip the empty rows of a plane.
+    /// </summary>
+    static int FaceBits(ulong[] layers, int lower, int upper, ulong[] faces, int[] busy, int count)
     {
         if (lower < 0 && upper < 0)
-            return false;
-        ulong any = 0;
-        if (lower >= 0 && upper >= 0)
+            return 0;
+        // A layer outside the grid is empty, so the face bits are then the other layer's bits.
+        bool both = lower >= 0 && upper >= 0;
+        int a = both ? lower : Math.Max(lower, upper), b = both ? upper : a;
+        ref ulong layer = ref MemoryMarshal.GetArrayDataReference(layers);
+        ref ulong face = ref MemoryMarshal.GetArrayDataReference(faces);
+        int n = 0, r = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            for (int r = 0; r < count; r++)
-                any |= faces[r] = layers[lower + r] ^ layers[upper + r];
+            // Most words of a plane are empty: four at a time, and only a non-empty group is looked into.
+            for (; r + 4 <= count; r += 4)
+            {
+                var f = Vector256.LoadUnsafe(ref layer, (nuint)(a + r));
+                if (both) f ^= Vector256.LoadUnsafe(ref layer, (nuint)(b + r));
+                f.StoreUnsafe(ref face, (nuint)r);
+                if (f == Vector256<ulong>.Zero)
+                    continue;
+                for (int k = 0; k < 4; k++)
+                {
+                    busy[n] = r + k;
+                    n += f[k] != 0 ? 1 : 0;
+                }
+            }
         }
-        else
+        for (; r < count; r++)
         {
-            int from = Math.Max(lower, upper);
-            for (int r = 0; r < count; r++)
-                any |= faces[r] = layers[from + r];
+            ulong f = faces[r] = both ? layers[a + r] ^ layers[b + r] : layers[a + r];
+            busy[n] = r;
+            n += f != 0 ? 1 : 0;
         }
-        return any != 0;
+        return n;
     }
 
     /// <summary>
-    /// Writes, for every face cell, its colour number times two plus 1 when the solid cell is on the upper
-    /// side. Cells without a face are never read, so they are left as they are.
+    /// Writes, for every face cell, the colour bits of its solid cell times two plus 1 when the solid cell is
+    /// on the upper side. Cells without a face are never read, so they are left as they are.
     /// </summary>
-    static void FillKeys(MeshGrid grid, int d, int u, int v, int plane, int W, int H, int words,
-        ulong[] layers, int lower, ulong[] faces, int[] keys)
+    static void FillKeys(MeshGrid grid, int d, int plane, int W, int words,
+        ulong[] layers, int lower, ulong[] faces, ReadOnlySpan<int> busy, int[] keys)
     {
-        int[] cells = grid.cells;
-        int sd = grid.strides[d], su = grid.strides[u], sv = grid.strides[v];
-        int lowerCells = (plane - 1) * sd, upperCells = plane * sd;
-        for (int j = 0; j < H; j++)
+        var cells = grid.cells;
+        var bricks = cells.bricks;
+        int u = (d + 1) % 3, v = (d + 2) % 3;
+        // Strides of the three axes in the brick directory and inside a brick.
+        int bsd = BrickStride(cells, d), bsu = BrickStride(cells, u), bsv = BrickStride(cells, v);
+        int lsd = 1 << (Brick.Shift * d), lsu = 1 << (Brick.Shift * u), lsv = 1 << (Brick.Shift * v);
+        int lo = Math.Max(0, plane - 1), hi = plane;
+        foreach (int r in busy)
         {
-            for (int w = 0; w < words; w++)
+            int j = r / words, w = r - j * words;
+            int jb = (j >> Brick.Shift) * bsv, jl = (j & Brick.Mask) * lsv;
+            // The solid cell of a face lies in layer plane − 1 or plane; its brick and offset differ only along u.
+            int loBrick = (lo >> Brick.Shift) * bsd + jb, loCell = (lo & Brick.Mask) * lsd + jl;
+            int hiBrick = (hi >> Brick.Shift) * bsd + jb, hiCell = (hi & Brick.Mask) * lsd + jl;
+            ulong bits = faces[r];
+            ulong low = lower >= 0 ? layers[lower + r] : 0UL;
+            while (bits != 0)
             {
-                int r = j * words + w;
-                ulong bits = faces[r];
-                if (bits == 0)
-                    continue;
-                ulong low = lower >= 0 ? layers[lower + r] : 0UL;
-                int rowCells = j * sv;
-                while (bits != 0)
-                {
-                    int t = BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
-                    int i = (w << 6) + t;
-                    bool lowerSolid = ((low >> t) & 1UL) != 0;
-                    int cell = (lowerSolid ? lowerCells : upperCells) + i * su + rowCells;
-                    keys[i + j * W] = ((cells[cell] - 1) << 1) | (lowerSolid ? 0 : 1);
-                }
+                int t = BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int i = (w << 6) + t;
+                bool lowerSolid = ((low >> t) & 1UL) != 0;
+                var brick = bricks[(lowerSolid ? loBrick : hiBrick) + (i >> Brick.Shift) * bsu];
+                uint packed = brick is null ? 0u : brick.cells[(lowerSolid ? loCell : hiCell) + (i & Brick.Mask) * lsu];
+                keys[i + j * W] = (int)((packed & KeyBits) << 1) | (lowerSolid ? 0 : 1);
             }
         }
     }
 
+    static int BrickStride(VoxelBricks cells, int axis) => axis == 0 ? 1 : axis == 1 ? cells.bx : cells.bx * cells.by;
+
+    /// <summary>What of a packed cell decides its face's colour.</summary>
+    const uint KeyBits = PackedCell.ColorBits | PackedCell.Transparent | PackedCell.Listed;
+
     static int Merge<TSink, TEq>(MeshGrid grid, int d, int plane, int W, int H, int words,
-        ulong[] faces, int[] keys, ref TSink sink, ref TEq eq)
+        ulong[] faces, ReadOnlySpan<int> busy, int[] keys, ref TSink sink, ref TEq eq)
         where TSink : IQuadSink where TEq : IFaceEquality
     {
         int emitted = 0;
-        for (int j = 0; j < H; j++)
+        // Rows are visited in order; merging only ever clears bits of the current and later rows, so a
+        // word that held no face at the start never holds one.
+        foreach (int r in busy)
         {
+            int j = r / words, w = r - j * words;
             int row = j * words;
-            for (int w = 0; w < words; w++)
+            ulong bits;
+            while ((bits = faces[row + w]) != 0)
             {
-                ulong bits;
-                while ((bits = faces[row + w]) != 0)
-                {
-                    int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                    int m = i + j * W;
-                    int key = keys[m];
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                int m = i + j * W;
+                int key = keys[m];
 
-                    int width = 1;
-                    while (i + width < W && IsSet(faces, row, i + width) && eq.Same(keys[m + width], key))
-                        width++;
+                int width = 1;
+                while (i + width < W && IsSet(faces, row, i + width) && eq.Same(keys[m + width], key))
+                    width++;
 
-                    int height = 1;
-                    while (j + height < H && RowMatches(faces, keys, (j + height) * words, i, width, (j + height) * W, key, ref eq))
-                        height++;
+                int height = 1;
+                while (j + height < H && RowMatches(faces, keys, (j + height) * words, i, width, (j + height) * W, key, ref eq))
+                    height++;
 
-                    for (int k = 0; k < height; k++)
-                        ClearRange(faces, (j + k) * words, i, width);
+                for (int k = 0; k < height; k++)
+                    ClearRange(faces, (j + k) * words, i, width);
 
-                    sink.Add(Quad(grid, d, plane, i, j, width, height, key));
-                    emitted++;
-                }
+                sink.Add(Quad(grid, d, plane, i, j, width, height, key));
+                emitted++;
             }
         }
         return emitted;
@@ -225,7 +261,7 @@ public static class GreedySweep
         var corner = Along(d, plane, i, j) - new Vector3(0.5f);
         var du = Along(d, 0, width, 0);
         var dv = Along(d, 0, 0, height);
-        var mask = new TempBlock(grid.palette[key >> 1], 0, (key & 1) == 0 ? -1 : 1);
+        var mask = new TempBlock(grid.cells.ColorOf((uint)(key >> 1)), 0, (key & 1) == 0 ? -1 : 1);
         return new MeshQuad(corner, corner + du, corner + du + dv, corner + dv, mask);
     }
 
@@ -250,8 +286,8 @@ public static class GreedySweep
     }
 
     /// <summary>The full tolerance compare, for grids holding colours that lie within the tolerance of each other.</summary>
-    readonly struct NearColor(Engine.Rendering.Color[] palette) : IFaceEquality
+    readonly struct NearColor(VoxelBricks cells) : IFaceEquality
     {
-        public bool Same(int a, int b) => ((a ^ b) & 1) == 0 && TempBlock.SameColor(palette[a >> 1], palette[b >> 1]);
+        public bool Same(int a, int b) => ((a ^ b) & 1) == 0 && TempBlock.SameColor(cells.ColorOf((uint)(a >> 1)), cells.ColorOf((uint)(b >> 1)));
     }
 }

@@ -6,8 +6,14 @@ namespace Salvo.Game.VoxelEngine;
 public sealed class GrowList<T> : IDisposable
 {
     T[] items;
+    readonly ArrayPool<T> pool;
 
-    public GrowList(int capacity = 64) => items = ArrayPool<T>.Shared.Rent(Math.Max(1, capacity));
+    /// <param name="pool">Where the arrays come from; the shared pool when null.</param>
+    public GrowList(int capacity = 64, ArrayPool<T>? pool = null)
+    {
+        this.pool = pool ?? ArrayPool<T>.Shared;
+        items = this.pool.Rent(Math.Max(1, capacity));
+    }
 
     public int Count { get; private set; }
 
@@ -34,16 +40,16 @@ public sealed class GrowList<T> : IDisposable
 
     void Grow(int needed)
     {
-        var bigger = ArrayPool<T>.Shared.Rent(Math.Max(needed, items.Length * 2));
+        var bigger = pool.Rent(Math.Max(needed, items.Length * 2));
         items.AsSpan(0, Count).CopyTo(bigger);
-        ArrayPool<T>.Shared.Return(items);
+        pool.Return(items);
         items = bigger;
     }
 
     public void Dispose()
     {
         if (items.Length > 0)
-            ArrayPool<T>.Shared.Return(items);
+            pool.Return(items);
         items = [];
         Count = 0;
     }

@@ -9,6 +9,12 @@ namespace Salvo.Game.VoxelEngine;
 public sealed class SlicedQuads : IDisposable
 {
     readonly GrowList<MeshQuad>?[] planes;
+
+    /// <summary>
+    /// A build keeps a buffer for every plane that has quads (hundreds for a large model), more than the
+    /// shared pool keeps per size, so rebuilds draw on a pool of their own instead of making garbage.
+    /// </summary>
+    static readonly System.Buffers.ArrayPool<MeshQuad> PlanePool = System.Buffers.ArrayPool<MeshQuad>.Create(1 << 20, 4096);
     readonly int[] firstPlane = new int[3];
 
     public SlicedQuads(Int3 size)
@@ -72,6 +78,6 @@ public sealed class SlicedQuads : IDisposable
 
     struct PlaneSink(SlicedQuads owner, int slot) : IQuadSink
     {
-        public readonly void Add(in MeshQuad quad) => (owner.planes[slot] ??= new GrowList<MeshQuad>(32)).Add(quad);
+        public readonly void Add(in MeshQuad quad) => (owner.planes[slot] ??= new GrowList<MeshQuad>(32, PlanePool)).Add(quad);
     }
 }

@@ -4,8 +4,9 @@ using Salvo.Engine.Rendering;
 namespace Salvo.Game.VoxelEngine;
 
 /// <summary>
-/// What the three mesh builders share: a worker task over a private copy of the grid, a blocking take
-/// of the result, and disposal that first waits for the worker. Start, take and dispose on the main thread.
+/// What the three mesh builders share: a worker task over a snapshot of the grid, a blocking take of the
+/// result, and disposal that first waits for the worker. Start, take and dispose on the main thread; the
+/// live grid may change as soon as the start returns.
 /// </summary>
 public abstract class VoxelMeshBuilder : JobOwner
 {
@@ -13,10 +14,7 @@ public abstract class VoxelMeshBuilder : JobOwner
     readonly Action<string> logError;
     protected MeshGrid? grid;
 
-    /// <summary>
-    /// Take the grid copy on a worker too, ahead of the sweep. The live grid must then stay unchanged
-    /// until <see cref="WaitForGridCopy"/> returns; the voxel object waits so before it changes a cell.
-    /// </summary>
+    /// <summary>Build the solidity layers from the snapshot on a worker too, ahead of the sweep.</summary>
     public bool copyOnWorker;
 
     JobHandle? gridCopy;
@@ -70,14 +68,13 @@ public abstract class VoxelMeshBuilder : JobOwner
     /// </summary>
     public void CullVoxels(VoxelData chunk, out TempBlock[] blocks)
     {
-        var cells = chunk.Blocks ?? [];
         blocks = new TempBlock[Math.Max(0, chunk.Size.Volume)];
-        for (int i = 0; i < blocks.Length && i < cells.Length; i++)
-            if (cells[i].active)
-                blocks[i] = new TempBlock(cells[i].color, 1, 0);
+        foreach (int i in chunk.ActiveIndices())
+            if (i < blocks.Length)
+                blocks[i] = new TempBlock(chunk[i].color, 1, 0);
     }
 
-    /// <summary>Ends a previous build of this builder and copies the grid for the next one.</summary>
+    /// <summary>Ends a previous build of this builder and snapshots the grid for the next one.</summary>
     protected MeshGrid Begin(VoxelData chunk)
     {
         Reopen();
@@ -85,27 +82,17 @@ public abstract class VoxelMeshBuilder : JobOwner
         ReleaseBuffers();
         assembled = null;
         gridCopy = null;
+        var copy = grid = MeshGrid.Deferred(chunk);
         if (!copyOnWorker)
         {
-            grid = MeshGrid.Copy(chunk);
-            return grid;
+            copy.Fill();
+            return copy;
         }
-        var copy = grid = MeshGrid.Deferred(chunk.Size);
-        gridCopy = jobs.Run(() => copy.Fill(chunk));
+        gridCopy = jobs.Run(copy.Fill);
         return copy;
     }
 
-    /// <summary>
-    /// Main thread: returns once the worker has finished reading the live grid (at once when it copied
-    /// on the main thread), so a cell may be changed without the build seeing half of the change.
-    /// </summary>
-    public void WaitForGridCopy()
-    {
-        try { gridCopy?.Complete(); }
-        catch (Exception) { } // the build reports its own failure when its mesh is taken
-    }
-
-    /// <summary>The job the sweep waits for: the grid copy, when it runs on a worker.</summary>
+    /// <summary>The job the sweep waits for: building the layers, when it runs on a worker.</summary>
     private protected JobHandle? CopyDone => gridCopy;
 
     /// <summary>Releases the worker's output buffers.</summary>
@@ -186,7 +173,7 @@ public sealed class MeshBuilderParallel(JobSystem jobs, Action<string>? logError
     protected override void ReleaseQuads() => greedyJob.quads?.Dispose();
 }
 
-/// <summary>Builder whose single worker task writes the vertex lists directly; used for first meshes and fragments.</summary>
+/// <summary>Builder whose single worker task sweeps every plane in order; used for first meshes and fragments.</summary>
 public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = null) : VoxelMeshBuilder(jobs, logError)
 {
     public VoxelRenderJobSafe greedyJob;
@@ -198,24 +185,17 @@ public sealed class MeshBuilderSafe(JobSystem jobs, Action<string>? logError = n
         var copy = Begin(chunk);
         greedyJob = new VoxelRenderJobSafe
         {
-            vertices = new GrowList<System.Numerics.Vector3>(256),
-            triangles = new GrowList<int>(384),
-            uvs = new GrowList<System.Numerics.Vector2>(256),
-            colors = new GrowList<Color32>(256),
+            quads = new GrowList<MeshQuad>(256),
             blocks = copy,
             modelSize = chunk.Size,
         };
         handle = SweepThenAssemble(jobs.Run(greedyJob.Execute, CopyDone));
     }
 
-    public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.Create(
-        greedyJob.vertices.ToArray(), greedyJob.triangles.ToArray(), greedyJob.colors.ToArray(), greedyJob.uvs.ToArray(), use32BitInt);
+    public override Mesh BuildMesh(bool use32BitInt) => MeshAssembly.FromQuads(greedyJob.quads.Items, use32BitInt);
 
     protected override void ReleaseQuads()
     {
-        greedyJob.vertices?.Dispose();
-        greedyJob.triangles?.Dispose();
-        greedyJob.uvs?.Dispose();
-        greedyJob.colors?.Dispose();
+        greedyJob.quads?.Dispose();
     }
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Salvo.Engine.Rendering;
-
 namespace Salvo.Game.VoxelEngine;
 
 /// <summary>One iteration per axis: iteration k sweeps every plane of axis k.</summary>
@@ -37,19 +34,16 @@ public struct VoxelRenderJobParallel
     public readonly void Execute(int index) => Interlocked.Add(ref quadIndex[0], quads.Mesh(blocks, index));
 }
 
-/// <summary>One task that sweeps the three axes in turn and writes the vertex lists directly.</summary>
+/// <summary>One task that sweeps the three axes in turn into one list of quads.</summary>
 public struct VoxelRenderJobSafe
 {
-    public GrowList<Vector3> vertices;
-    public GrowList<int> triangles;
-    public GrowList<Vector2> uvs;
-    public GrowList<Color32> colors;
+    public GrowList<MeshQuad> quads;
     public MeshGrid blocks;
     public Int3 modelSize;
 
     public readonly void Execute()
     {
-        var sink = new ListSink(vertices, triangles, uvs, colors);
+        var sink = new QuadListSink(quads);
         GreedySweep.MeshAll(blocks, ref sink);
     }
 }

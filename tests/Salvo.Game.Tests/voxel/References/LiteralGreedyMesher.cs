@@ -14,8 +14,8 @@ public static class LiteralGreedyMesher
     {
         var blocks = new TempBlock[chunk.Size.Volume];
         for (int i = 0; i < blocks.Length; i++)
-            if (chunk.Blocks[i].active)
-                blocks[i] = new TempBlock(chunk.Blocks[i].color, 1, 0);
+            if (chunk[i].active)
+                blocks[i] = new TempBlock(chunk[i].color, 1, 0);
         return blocks;
     }
 

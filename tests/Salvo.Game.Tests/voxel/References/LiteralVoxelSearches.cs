@@ -12,9 +12,9 @@ public static class LiteralVoxelSearches
         float best = 999f;
         int result = 0;
         int plane = data.Size.x * data.Size.y;
-        for (int i = 0; i < data.Blocks.Length; i++)
+        for (int i = 0; i < data.Length; i++)
         {
-            if (!data.Blocks[i].active)
+            if (!data[i].active)
                 continue;
             int z = i / plane, r = i % plane;
             var p = new Vector3(r % data.Size.x, r / data.Size.x, z);
@@ -96,7 +96,7 @@ public static class LiteralVoxelSearches
     /// <summary>Seed by the lower-on-some-axis scan, sphere by a scan of the whole grid.</summary>
     public static (List<int[]> fragments, bool reachedLimit) SpherePartition(VoxelData grid, float radiusMin, float radiusMax, Func<float, float, float> randomRange)
     {
-        var active = grid.Blocks.Select(b => b.active).ToArray();
+        var active = Enumerable.Range(0, grid.Length).Select(grid.IsActive).ToArray();
         var fragments = new List<int[]>();
         int k = 0;
         int s;

@@ -58,6 +58,37 @@ public static class TestGrids
         });
     }
 
+    /// <summary>
+    /// A large grid that is nearly empty: small clumps around brick corners (so faces and merges cross brick
+    /// edges), single cells in the far corners, and a bar of changing colour running across many bricks.
+    /// </summary>
+    public static VoxelData SparseClumps(Int3 size, int seed)
+    {
+        var random = new Random(seed);
+        var data = new VoxelData(size);
+        void Put(int x, int y, int z, Color c)
+        {
+            if ((uint)x < (uint)size.x && (uint)y < (uint)size.y && (uint)z < (uint)size.z)
+                data[data.Index(x, y, z)] = Solid(c);
+        }
+        for (int k = 0; k < 12; k++)
+        {
+            int cx = random.Next(size.x / 8 + 1) * 8, cy = random.Next(size.y / 8 + 1) * 8, cz = random.Next(size.z / 8 + 1) * 8;
+            for (int dz = -2; dz < 2; dz++)
+                for (int dy = -2; dy < 2; dy++)
+                    for (int dx = -2; dx < 2; dx++)
+                        if (random.NextDouble() < 0.7)
+                            Put(cx + dx, cy + dy, cz + dz, Palette[random.Next(3)]);
+        }
+        Put(0, 0, 0, Palette[4]);
+        Put(size.x - 1, size.y - 1, size.z - 1, Palette[5]);
+        Put(size.x - 1, 0, 0, Palette[5]);
+        Put(0, size.y - 1, size.z - 1, Palette[4]);
+        for (int x = 3; x < size.x - 3; x++)
+            Put(x, 9, 17, Palette[x / 10 % 2]);
+        return data;
+    }
+
     public static VoxelData Checkerboard(int n) =>
         Build(new Int3(n, n, n), (x, y, z) => ((x + y + z) & 1) == 0 ? Palette[0] : null);
 
