@@ -17,6 +17,36 @@ public static class UiOcclusion
         public bool Contains(in Rect r) => !IsEmpty && r.Min.X >= Min.X && r.Min.Y >= Min.Y && r.Max.X <= Max.X && r.Max.Y <= Max.Y;
 
         public Rect Inset(float by) => new(Min + new Vector2(by), Max - new Vector2(by));
+
+        public Rect Intersect(in Rect r) => new(Vector2.Max(Min, r.Min), Vector2.Min(Max, r.Max));
+
+        public float Area => IsEmpty ? 0f : (Max.X - Min.X) * (Max.Y - Min.Y);
+    }
+
+    /// <summary>
+    /// For each element, the opaque rectangle drawn after it that hides most of it (empty when none
+    /// does): the parts of the element inside it need not be drawn. A pop-up under a copy of itself
+    /// that pulses a little out of step is not hidden whole, but its middle is.
+    /// </summary>
+    public static void Covers(ReadOnlySpan<Rect> reach, ReadOnlySpan<Rect> opaque, Span<Rect> cover)
+    {
+        int n = reach.Length;
+        for (int i = 0; i < n; i++)
+        {
+            Rect best = default;
+            float bestArea = 0f;
+            for (int j = i + 1; j < n; j++)
+            {
+                if (opaque[j].IsEmpty) continue;
+                float area = opaque[j].Intersect(reach[i]).Area;
+                if (area > bestArea)
+                {
+                    bestArea = area;
+                    best = opaque[j];
+                }
+            }
+            cover[i] = best;
+        }
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         {
             if (hidden[i]) continue;
             var it = shown[i];
+            cover = covers[i];
             switch (it.Graphic)
             {
                 case Image image: DrawImage(image, it); break;
@@ -53,6 +54,9 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
     UiOcclusion.Rect[] reach = [];
     UiOcclusion.Rect[] opaque = [];
     bool[] hidden = [];
+    UiOcclusion.Rect[] covers = [];
+    /// <summary>The opaque rect drawn later over the element being drawn now (see <see cref="UiOcclusion.Covers"/>).</summary>
+    UiOcclusion.Rect cover;
 
     void MarkHidden()
     {
@@ -62,6 +66,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             reach = new UiOcclusion.Rect[n * 2];
             opaque = new UiOcclusion.Rect[n * 2];
             hidden = new bool[n * 2];
+            covers = new UiOcclusion.Rect[n * 2];
         }
         for (int i = 0; i < n; i++)
         {
@@ -78,6 +83,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             opaque[i] = square && it.Graphic is Image image ? OpaqueMiddle(image, it, box) : default;
         }
         UiOcclusion.Mark(reach.AsSpan(0, n), opaque.AsSpan(0, n), hidden.AsSpan(0, n));
+        UiOcclusion.Covers(reach.AsSpan(0, n), opaque.AsSpan(0, n), covers.AsSpan(0, n));
     }
 
     /// <summary>The part of an upright image that is drawn fully opaque for sure, or an empty rect.</summary>
@@ -228,7 +234,48 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         return new Vector2(0.5f) + d / m * 0.5f;
     }
 
-    static void DrawQuad(Texture2D tex, UvRect uv, Quad q, Color c)
+    /// <summary>
+    /// Draws an upright quad without the part a later opaque element hides: up to four bands around
+    /// it, texture coordinates following along, so what shows is the same pixels.
+    /// </summary>
+    void DrawQuad(Texture2D tex, UvRect uv, Quad q, Color c)
+    {
+        bool upright = MathF.Abs(q.TopLeft.X - q.BottomLeft.X) < 0.01f && MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) < 0.01f
+            && MathF.Abs(q.TopRight.X - q.BottomRight.X) < 0.01f && MathF.Abs(q.TopLeft.Y - q.TopRight.Y) < 0.01f;
+        if (!upright || cover.IsEmpty)
+        {
+            DrawWhole(tex, uv, q, c);
+            return;
+        }
+        var min = Vector2.Min(q.TopLeft, q.BottomRight);
+        var max = Vector2.Max(q.TopLeft, q.BottomRight);
+        var rect = new UiOcclusion.Rect(min, max);
+        var hole = cover.Intersect(rect);
+        if (hole.Area < rect.Area * 0.25f)
+        {
+            DrawWhole(tex, uv, q, c);
+            return;
+        }
+        // Fractions of the quad, measured from its bottom-left corner upwards (y runs down on screen).
+        float w = max.X - min.X, h = max.Y - min.Y;
+        float fx0 = (hole.Min.X - min.X) / w, fx1 = (hole.Max.X - min.X) / w;
+        float fyTop = (max.Y - hole.Min.Y) / h, fyBottom = (max.Y - hole.Max.Y) / h;
+        bool flippedX = q.TopLeft.X > q.TopRight.X, flippedY = q.TopLeft.Y > q.BottomLeft.Y;
+        if (flippedX) (fx0, fx1) = (1 - fx1, 1 - fx0);
+        if (flippedY) (fyBottom, fyTop) = (1 - fyTop, 1 - fyBottom);
+        Part(0, 0, 1, fyBottom);
+        Part(0, fyTop, 1, 1);
+        Part(0, fyBottom, fx0, fyTop);
+        Part(fx1, fyBottom, 1, fyTop);
+
+        void Part(float x0, float y0, float x1, float y1)
+        {
+            if (x1 - x0 <= 1e-5f || y1 - y0 <= 1e-5f) return;
+            DrawWhole(tex, uv.Sub(x0, y0, x1, y1), q.Sub(x0, y0, x1, y1), c);
+        }
+    }
+
+    static void DrawWhole(Texture2D tex, UvRect uv, Quad q, Color c)
     {
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

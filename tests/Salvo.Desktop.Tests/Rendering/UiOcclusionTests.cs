@@ -22,6 +22,19 @@ public class UiOcclusionTests
         { "chain", [R(30, 30, 40, 40), R(20, 20, 60, 60), R(0, 0, 100, 100)], [default, R(21, 21, 59, 59), R(1, 1, 99, 99)], [true, true, false] },
     };
 
+    [Fact]
+    public void Covers_PicksTheLaterOpaqueRectThatHidesMost_AndNoneForTheTop()
+    {
+        // A pop-up pulsing a little bigger than its copy on top: not hidden whole, but its middle is.
+        UiOcclusion.Rect[] reach = [R(8, 8, 92, 92), R(0, 0, 30, 30), R(10, 10, 90, 90)];
+        UiOcclusion.Rect[] opaque = [R(9, 9, 91, 91), R(1, 1, 29, 29), R(11, 11, 89, 89)];
+        var cover = new UiOcclusion.Rect[3];
+
+        UiOcclusion.Covers(reach, opaque, cover);
+
+        Assert.Equal([R(11, 11, 89, 89), R(11, 11, 89, 89), default], cover);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Mark_HidesExactlyWhatALaterOpaqueMiddleContains(string name, UiOcclusion.Rect[] reach, UiOcclusion.Rect[] opaque, bool[] expected)
