@@ -21,9 +21,10 @@ public static class PlayBench
     const int ReferenceFrameCount = 300;
 
     /// <param name="earlyReference">Reference frames taken before the levels; more are taken now, so a machine whose load changes during the run is measured at both ends.</param>
-    public static void Report(IReadOnlyList<FrameSample> samples, IReadOnlyList<FrameSample> earlyReference, Renderer3D renderer, TextWriter output, TextWriter summary)
+    /// <param name="levels">Levels the bot was asked to play; the first frames of the next one (its load, as the run stops) are left out.</param>
+    public static void Report(IReadOnlyList<FrameSample> samples, int levels, IReadOnlyList<FrameSample> earlyReference, Renderer3D renderer, TextWriter output, TextWriter summary)
     {
-        var phases = PhaseSummary.Of(samples);
+        var phases = PhaseSummary.Of(PlayedLevels(samples, levels));
         foreach (var phase in phases)
             output.WriteLine(JsonSerializer.Serialize(phase));
         var reference = PhaseSummary.Summarise(0, "reference", [.. earlyReference, .. ReferenceFrames(renderer)]);
@@ -32,10 +33,28 @@ public static class PlayBench
         summary.WriteLine($"salvo: bench-play: {Verdict(phases, reference)}.");
     }
 
+    /// <summary>The boot's frames and those of the first <paramref name="levels"/> levels that appear.</summary>
+    public static IEnumerable<FrameSample> PlayedLevels(IEnumerable<FrameSample> samples, int levels)
+    {
+        var seen = new HashSet<int>();
+        foreach (var s in samples)
+        {
+            if (s.Level != 0 && !seen.Contains(s.Level))
+            {
+                if (seen.Count >= levels) continue;
+                seen.Add(s.Level);
+            }
+            yield return s;
+        }
+    }
+
     /// <summary>Frames of the reference scene, timed the way the game's frames are (clear, draw, present).</summary>
     public static List<FrameSample> ReferenceFrames(Renderer3D renderer)
     {
         var view = RenderBench.WallView;
+        // The yardstick is the full mesh: a stand-in would measure less than the budget.
+        bool coarse = renderer.CoarseFarMeshes;
+        renderer.CoarseFarMeshes = false;
         // The renderer leaves out faces turned away from the eye, so the walls grow until the triangles
         // actually drawn reach the budget.
         int target = TriangleBudget;
@@ -62,6 +81,7 @@ public static class PlayBench
             if (f >= WarmupFrames)
                 frames.Add(new FrameSample(f, 0, "reference", ms, 0, 0, 0, 0, 0, 0, 0, renderer.Stats.Triangles, renderer.Stats.DrawCalls));
         }
+        renderer.CoarseFarMeshes = coarse;
         return frames;
     }
 

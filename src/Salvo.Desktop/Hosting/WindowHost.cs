@@ -124,7 +124,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 pacer.Wait(targetFps);
             }
             memory?.Print(Console.Out);
-            if (options.BenchPlay) PlayBench.Report(recorder.Samples, earlyReference, renderer, Console.Out, Console.Error);
+            if (options.BenchPlay) PlayBench.Report(recorder.Samples, Math.Max(1, options.Levels), earlyReference, renderer, Console.Out, Console.Error);
         }
         finally
         {
@@ -133,6 +133,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             runtime.Shutdown();
             audio.Dispose();
             renderer.Dispose();
+            video.Dispose();
             softShapes.Dispose();
             fonts.Dispose();
             shapes.Dispose();

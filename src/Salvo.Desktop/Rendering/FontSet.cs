@@ -10,6 +10,8 @@ namespace Salvo.Desktop.Rendering;
 /// crisp. Shipped fonts first, then a system font, then raylib's built-in one. Every atlas is rasterised
 /// on a worker as soon as the set is made (the boot logo covers it) and uploaded on the main thread a
 /// few per frame by <see cref="UploadReady"/>; a size asked for before its atlas arrived is made at once.
+/// The outline atlas of a size (<see cref="OutlineAtlas"/>) is made on a worker the first time outlined
+/// text of that size is drawn; until it arrives the outline is drawn the old way.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -28,7 +30,11 @@ public sealed class FontSet : IDisposable
     ];
 
     readonly Dictionary<(bool bold, int size), Font> fonts = [];
+    readonly Dictionary<(bool bold, int size), Font> outlines = [];
     readonly ConcurrentQueue<Rasterised> ready = new();
+    readonly ConcurrentQueue<Outlined> readyOutlines = new();
+    readonly HashSet<(bool bold, int size)> outlinesAsked = [];
+    Task outlineWork = Task.CompletedTask;
     readonly Log log;
     readonly string? regularPath;
     readonly string? boldPath;
@@ -39,6 +45,9 @@ public sealed class FontSet : IDisposable
 
     /// <summary>One atlas made on the worker: raylib-owned glyphs, rectangles and image, not yet on the GPU.</summary>
     readonly record struct Rasterised(bool Bold, int Size, nint Glyphs, nint Recs, Image Atlas);
+
+    /// <summary>One outline atlas made on the worker, its pixels laid out for the upload, not yet on the GPU.</summary>
+    sealed record Outlined(bool Bold, int Size, OutlineAtlas.Result Atlas, byte[] GreyAlpha);
 
     public FontSet(string assetsDirectory, Log log, bool rasteriseAhead = true)
     {
@@ -117,7 +126,48 @@ public sealed class FontSet : IDisposable
                 n++;
             }
         }
+        // An outline atlas needs its font's glyphs, so it waits until that font is on the GPU; one a
+        // frame, as they are bigger than the plain ones and may arrive during play.
+        if (n < max && readyOutlines.TryPeek(out var o) && fonts.TryGetValue((o.Bold, o.Size), out var font))
+        {
+            readyOutlines.TryDequeue(out _);
+            if (!outlines.ContainsKey((o.Bold, o.Size))) outlines[(o.Bold, o.Size)] = UploadOutline(o, font);
+            n++;
+        }
         return n;
+    }
+
+    /// <summary>
+    /// The outline atlas of <paramref name="font"/> (one that <see cref="Get"/> returned), or null while
+    /// it is not made yet: drawn in the outline colour under the text, it stands for the eight shifted
+    /// copies of text of at least <see cref="OutlineAtlas.MinTextSize"/> pixels.
+    /// </summary>
+    public Font? Outline(bool bold, Font font)
+    {
+        int size = font.BaseSize;
+        if (outlines.TryGetValue((bold, size), out var o)) return o.Texture.Id != 0 ? o : null;
+        // Only the sizes the game draws outlined are made, one after another on one worker, so the
+        // rasteriser keeps its cores.
+        var data = bold ? boldData : regularData;
+        if (data is not null && outlinesAsked.Add((bold, size)))
+            outlineWork = outlineWork.ContinueWith(_ => MakeOutline(data, bold, size), TaskScheduler.Default);
+        return null;
+    }
+
+    void MakeOutline(byte[] data, bool bold, int size)
+    {
+        if (stop.IsCancellationRequested) return;
+        try
+        {
+            // The plain atlas's pixels left with its upload: the same rasterisation gives the same layout again.
+            var r = Rasterise(data, bold, size);
+            try
+            {
+                if (BuildOutline(r.Atlas, r.Recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline, GreyAlpha(outline.Alpha)));
+            }
+            finally { Free(r); }
+        }
+        catch (Exception e) { log.Warning($"The outline atlas of size {size} could not be made ({e.Message}); outlines of that size are drawn as shifted copies."); }
     }
 
     /// <summary>Atlases made ahead are still on their way: on the worker, or waiting for their upload.</summary>
@@ -154,6 +204,49 @@ public sealed class FontSet : IDisposable
         Rectangle* recs = null;
         var atlas = glyphs is null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         return new Rasterised(bold, size, (nint)glyphs, (nint)recs, atlas);
+    }
+
+    /// <summary>The outline atlas of a plain one (grey-and-alpha pixels, as raylib makes them); null for any other layout.</summary>
+    unsafe OutlineAtlas.Result? BuildOutline(Image atlas, nint recs, int size)
+    {
+        if (atlas.Data is null || recs == 0 || atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
+        int n = atlas.Width * atlas.Height;
+        var alpha = new byte[n];
+        var pixels = (byte*)atlas.Data;
+        for (int i = 0; i < n; i++) alpha[i] = pixels[2 * i + 1];
+        var r = (Rectangle*)recs;
+        var boxes = new OutlineAtlas.GlyphBox[codepoints.Length];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = new((int)r[i].X, (int)r[i].Y, (int)r[i].Width, (int)r[i].Height);
+        return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, size);
+    }
+
+    /// <summary>White with the coverage in alpha, two bytes a pixel, as raylib lays out its own atlases.</summary>
+    static byte[] GreyAlpha(byte[] alpha)
+    {
+        var pixels = new byte[alpha.Length * 2];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = alpha[i];
+        }
+        return pixels;
+    }
+
+    /// <summary>The outline atlas on the GPU as a font sharing the plain font's glyph metrics, with its own rectangles and padding.</summary>
+    unsafe Font UploadOutline(Outlined outlined, Font font)
+    {
+        var o = outlined.Atlas;
+        Texture2D texture;
+        fixed (byte* p = outlined.GreyAlpha)
+        {
+            var image = new Image { Data = p, Width = o.Width, Height = o.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * o.Boxes.Length));
+        for (int i = 0; i < o.Boxes.Length; i++) recs[i] = new Rectangle(o.Boxes[i].X, o.Boxes[i].Y, o.Boxes[i].Width, o.Boxes[i].Height);
+        GpuCensus.Shared.Made(GpuResource.FontAtlas);
+        return font with { Texture = texture, Recs = recs, GlyphPadding = o.Padding };
     }
 
     /// <summary>The GL half: the atlas becomes a texture, sampled bilinear (atlases are drawn near their own size, so mipmaps add nothing).</summary>
@@ -210,7 +303,18 @@ public sealed class FontSet : IDisposable
         stop.Cancel();
         try { rasteriser?.Wait(); }
         catch (AggregateException) { }
+        try { outlineWork.Wait(); }
+        catch (AggregateException) { }
         while (ready.TryDequeue(out var r)) Free(r);
+        readyOutlines.Clear();
+        // Outline fonts share their glyphs with the plain fonts: only their texture and rectangles are theirs.
+        foreach (var o in outlines.Values)
+        {
+            Raylib.UnloadTexture(o.Texture);
+            unsafe { Raylib.MemFree(o.Recs); }
+            GpuCensus.Shared.Freed(GpuResource.FontAtlas);
+        }
+        outlines.Clear();
         foreach (var f in fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {

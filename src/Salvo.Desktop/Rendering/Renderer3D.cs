@@ -42,7 +42,11 @@ public sealed class Renderer3D : IDisposable
     readonly DynamicBatch blendedBatch = new();
     readonly List<(float depth, int index)> transparent = [];
     readonly Vector4[] planes = new Vector4[6];
+    readonly CoarseStandIns standIns = new();
     Vector3 eye;
+
+    /// <summary>Whether big voxel meshes get coarse stand-ins when far away (the benchmark's yardstick draws without them).</summary>
+    public bool CoarseFarMeshes { get; set; } = true;
 
     public RenderStats Stats { get; private set; }
     public GpuMeshes Meshes => meshes;
@@ -76,6 +80,7 @@ public sealed class Renderer3D : IDisposable
         blendedBatch.Begin();
         transparent.Clear();
 
+        if (CoarseFarMeshes) standIns.TakeReady();
         var detail = new DetailPicker(view, Raylib.GetRenderHeight());
         for (int i = 0; i < items.Length; i++)
         {
@@ -86,6 +91,7 @@ public sealed class Renderer3D : IDisposable
                 stats.Culled++;
                 continue;
             }
+            if (CoarseFarMeshes) standIns.Offer(item.Mesh, detail, item.Model);
             item.Mesh = detail.Pick(item.Mesh, item.Model);
             bool blended = item.Transparent || item.Tint.a < 0.999f;
             bool batchable = item.Texture is null && item.Emission == Vector3.Zero && item.Mesh.VertexCount <= DynamicBatch.SmallMeshVertices;

@@ -25,11 +25,20 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
     {
         height = runtime.Screen.Height;
         var list = UiSystem.Of(runtime).BuildDrawList();
+        shown.Clear();
         foreach (var item in list)
         {
             var it = item;
             if (item.IsWorldSpace && !Project(ref it, view, runtime.Screen.Width, runtime.Screen.Height)) continue;
             if (it.Color.a <= 0.002f) continue;
+            shown.Add(it);
+        }
+        MarkHidden();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (hidden[i]) continue;
+            var it = shown[i];
+            cover = covers[i];
             switch (it.Graphic)
             {
                 case Image image: DrawImage(image, it); break;
@@ -37,6 +46,71 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             }
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // ---- what is hidden -------------------------------------------------------------------------
+
+    readonly List<UiDrawItem> shown = [];
+    UiOcclusion.Rect[] reach = [];
+    UiOcclusion.Rect[] opaque = [];
+    bool[] hidden = [];
+    UiOcclusion.Rect[] covers = [];
+    /// <summary>The opaque rect drawn later over the element being drawn now (see <see cref="UiOcclusion.Covers"/>).</summary>
+    UiOcclusion.Rect cover;
+
+    void MarkHidden()
+    {
+        int n = shown.Count;
+        if (reach.Length < n)
+        {
+            reach = new UiOcclusion.Rect[n * 2];
+            opaque = new UiOcclusion.Rect[n * 2];
+            hidden = new bool[n * 2];
+            covers = new UiOcclusion.Rect[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var it = shown[i];
+            var a = Flip(it.BottomLeft);
+            var b = Flip(it.TopLeft);
+            var c = Flip(it.TopRight);
+            var d = Flip(it.BottomRight);
+            var box = new UiOcclusion.Rect(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            // Text may run past its box (a long word, an outline): a margin of one line height around it.
+            float margin = it.Graphic is Label label ? label.FontSize * it.Scale * 1.5f + 2f : 1f;
+            reach[i] = box.Inset(-margin);
+            bool square = MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - d.Y) < 0.01f && MathF.Abs(c.X - d.X) < 0.01f && MathF.Abs(b.Y - c.Y) < 0.01f;
+            opaque[i] = square && it.Graphic is Image image ? OpaqueMiddle(image, it, box) : default;
+        }
+        UiOcclusion.Mark(reach.AsSpan(0, n), opaque.AsSpan(0, n), hidden.AsSpan(0, n));
+        UiOcclusion.Covers(reach.AsSpan(0, n), opaque.AsSpan(0, n), covers.AsSpan(0, n));
+    }
+
+    /// <summary>The part of an upright image that is drawn fully opaque for sure, or an empty rect.</summary>
+    static UiOcclusion.Rect OpaqueMiddle(Image image, in UiDrawItem it, UiOcclusion.Rect box)
+    {
+        var sprite = image.Sprite;
+        // Only a fully opaque colour (alpha 255 as drawn) hides what is under it completely.
+        if (ToRaylib(it.Color * (sprite?.Tint ?? EngineColor.White)).A != 255) return default;
+        if (image.Type == ImageType.Filled && image.FilledFraction() != (0f, 0f, 1f, 1f)) return default;
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360) return default;
+        var size = box.Max - box.Min;
+        if (sprite is null || sprite.Texture is null && sprite.Shape == SpriteShape.Rectangle) return box.Inset(1f);
+        if (sprite.Texture is not null) return default;
+        float shorter = MathF.Min(size.X, size.Y);
+        switch (sprite.Shape)
+        {
+            case SpriteShape.RoundedRectangle:
+                // The rounded corners cut into the box by at most 0.3 of their radius along the diagonal.
+                float radius = Math.Clamp(sprite.CornerRadius, 0f, 0.5f) * shorter;
+                return image.PreserveAspect ? default : box.Inset(radius * 0.3f + 1.5f);
+            case SpriteShape.Circle:
+                var centre = (box.Min + box.Max) / 2;
+                float half = shorter * 0.5f / MathF.Sqrt(2f) - 1.5f;
+                return new UiOcclusion.Rect(centre - new Vector2(half), centre + new Vector2(half));
+            default:
+                return default;
+        }
     }
 
     // ---- images ---------------------------------------------------------------------------------
@@ -160,7 +234,48 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         return new Vector2(0.5f) + d / m * 0.5f;
     }
 
-    static void DrawQuad(Texture2D tex, UvRect uv, Quad q, Color c)
+    /// <summary>
+    /// Draws an upright quad without the part a later opaque element hides: up to four bands around
+    /// it, texture coordinates following along, so what shows is the same pixels.
+    /// </summary>
+    void DrawQuad(Texture2D tex, UvRect uv, Quad q, Color c)
+    {
+        bool upright = MathF.Abs(q.TopLeft.X - q.BottomLeft.X) < 0.01f && MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) < 0.01f
+            && MathF.Abs(q.TopRight.X - q.BottomRight.X) < 0.01f && MathF.Abs(q.TopLeft.Y - q.TopRight.Y) < 0.01f;
+        if (!upright || cover.IsEmpty)
+        {
+            DrawWhole(tex, uv, q, c);
+            return;
+        }
+        var min = Vector2.Min(q.TopLeft, q.BottomRight);
+        var max = Vector2.Max(q.TopLeft, q.BottomRight);
+        var rect = new UiOcclusion.Rect(min, max);
+        var hole = cover.Intersect(rect);
+        if (hole.Area < rect.Area * 0.25f)
+        {
+            DrawWhole(tex, uv, q, c);
+            return;
+        }
+        // Fractions of the quad, measured from its bottom-left corner upwards (y runs down on screen).
+        float w = max.X - min.X, h = max.Y - min.Y;
+        float fx0 = (hole.Min.X - min.X) / w, fx1 = (hole.Max.X - min.X) / w;
+        float fyTop = (max.Y - hole.Min.Y) / h, fyBottom = (max.Y - hole.Max.Y) / h;
+        bool flippedX = q.TopLeft.X > q.TopRight.X, flippedY = q.TopLeft.Y > q.BottomLeft.Y;
+        if (flippedX) (fx0, fx1) = (1 - fx1, 1 - fx0);
+        if (flippedY) (fyBottom, fyTop) = (1 - fyTop, 1 - fyBottom);
+        Part(0, 0, 1, fyBottom);
+        Part(0, fyTop, 1, 1);
+        Part(0, fyBottom, fx0, fyTop);
+        Part(fx1, fyBottom, 1, fyTop);
+
+        void Part(float x0, float y0, float x1, float y1)
+        {
+            if (x1 - x0 <= 1e-5f || y1 - y0 <= 1e-5f) return;
+            DrawWhole(tex, uv.Sub(x0, y0, x1, y1), q.Sub(x0, y0, x1, y1), c);
+        }
+    }
+
+    static void DrawWhole(Texture2D tex, UvRect uv, Quad q, Color c)
     {
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -219,14 +334,22 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             var pos = new Vector2(MathF.Round(min.X + (width - w) * label.AlignX), MathF.Round(top + i * size));
             if (label.Outline)
             {
-                float o = MathF.Max(1f, size * 0.06f);
-                for (int k = 0; k < 8; k++)
-                {
-                    float ang = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, outline);
-                }
+                // One pass of the grown glyphs looks like the eight shifted copies and fills an eighth of the pixels.
+                if (size >= OutlineAtlas.MinTextSize && fonts.Outline(label.Bold, font) is { } grown)
+                    Raylib.DrawTextEx(grown, text, pos, size, spacing, outline);
+                else DrawShiftedCopies(font, text, pos, size, spacing, outline);
             }
             Raylib.DrawTextEx(font, text, pos, size, spacing, colour);
+        }
+    }
+
+    static void DrawShiftedCopies(Font font, string text, Vector2 pos, float size, float spacing, Color outline)
+    {
+        float o = MathF.Max(1f, size * OutlineAtlas.Reach);
+        for (int k = 0; k < OutlineAtlas.Directions; k++)
+        {
+            float ang = k * MathF.Tau / OutlineAtlas.Directions;
+            Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, outline);
         }
     }
 

@@ -8,8 +8,11 @@ namespace Salvo.Desktop.Rendering;
 /// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
 /// "VIDEO", a ring that runs down with the countdown, the seconds left and a neutral note, and the
 /// close button in the corner where the overlay takes presses for it.
+/// What stays the same while the video runs (backdrop, glow, card, texts, the ring's track) is drawn
+/// once into a layer of its own and laid over the live game each frame in one pass: the soft shapes
+/// cost the software rasteriser several milliseconds a frame, the layer a fraction of one.
 /// </summary>
-public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
+public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDisposable
 {
     static readonly Color Backdrop = new(6, 9, 18, 236);
     static readonly Color Glow = new(52, 84, 160, 70);
@@ -22,12 +25,14 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
 
     string shownPlacement = "";
     double fullSeconds;
+    RenderTexture2D? layer;
 
     public void Draw(RewardedVideoOverlay overlay, int width, int height)
     {
         if (!overlay.Visible)
         {
             shownPlacement = "";
+            ForgetLayer();
             return;
         }
         // The overlay tells only what is left; the ring's full turn is the time left when it appeared.
@@ -38,12 +43,30 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
         }
         float left = (float)Math.Clamp(overlay.SecondsRemaining / fullSeconds, 0, 1);
 
-        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
-
         float unit = MathF.Min(width, height * 0.62f);
         float cardW = unit * 0.78f, cardH = cardW * 1.08f;
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
+        if (layer is not { } l || l.Texture.Width != width || l.Texture.Height != height) MakeLayer(width, height, centre, card);
+        DrawLayer(width, height);
+
+        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
+        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
+        float radius = cardW * 0.27f, stroke = cardW * 0.05f;
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
+
+        string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float secondsSize = radius * 1.05f;
+        var secondsFont = fonts.Get(true, secondsSize);
+        var s = FontSet.Measure(secondsFont, seconds, secondsSize);
+        Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
+    }
+
+    /// <summary>What stays the same while the video runs: the backdrop, the card, the title, the ring's track, the note and the close button.</summary>
+    void DrawStatic(int width, int height, Vector2 centre, Rectangle card)
+    {
+        float cardW = card.Width, cardH = card.Height;
+        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
         float corner = cardW * 0.09f;
 
         shapes.Box(Grow(card, cardW * 0.18f), corner * 3, Glow, cardW * 0.22f);
@@ -62,17 +85,8 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
         PlayMark(new Vector2(titleX + mark * 0.45f, titleY + titleExtent.Y * 0.5f), mark);
         Raylib.DrawTextEx(titleFont, "VIDEO", new Vector2(MathF.Round(titleX + mark + gap), MathF.Round(titleY)), titleSize, tracking, Ink);
 
-        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
         var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
-        float radius = cardW * 0.27f, stroke = cardW * 0.05f;
-        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
-        shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
-
-        string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float secondsSize = radius * 1.05f;
-        var secondsFont = fonts.Get(true, secondsSize);
-        var s = FontSet.Measure(secondsFont, seconds, secondsSize);
-        Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
+        shapes.Arc(ringCentre, cardW * 0.27f, cardW * 0.05f, -90f, 360f, Track);
 
         // The placement name is the game's bookkeeping, not something to show a player.
         {
@@ -85,6 +99,48 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes)
 
         CloseButton(width, height);
     }
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Draws the static parts into a transparent layer. Colour blends as usual and alpha adds up as
+    /// coverage, so the layer holds premultiplied colour: laid over the game it gives what drawing the
+    /// parts straight onto the game gives.
+    /// </summary>
+    void MakeLayer(int width, int height, Vector2 centre, Rectangle card)
+    {
+        ForgetLayer();
+        Rlgl.DrawRenderBatchActive();
+        var target = Raylib.LoadRenderTexture(width, height);
+        GpuCensus.Shared.Made(GpuResource.RenderTexture);
+        layer = target;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawStatic(width, height, centre, card);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawLayer(int width, int height)
+    {
+        if (layer is not { } l) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down.
+        Raylib.DrawTextureRec(l.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    void ForgetLayer()
+    {
+        if (layer is not { } l) return;
+        Raylib.UnloadRenderTexture(l);
+        GpuCensus.Shared.Freed(GpuResource.RenderTexture);
+        layer = null;
+    }
+
+    public void Dispose() => ForgetLayer();
 
     /// <summary>The overlay's close rect is in fractions from the bottom-left; the button is a disc with an × inside it.</summary>
     void CloseButton(int width, int height)
