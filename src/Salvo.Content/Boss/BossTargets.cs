@@ -26,7 +26,7 @@ public static class BossTargets
     /// <summary>Bullseye size, in cells of the limb's model.</summary>
     const float SizeCells = 14f;
 
-    static readonly Sprite Bullseye = new("Boss/Bullseye", SpriteShape.Ring) { RingThickness = 0.45f };
+    public static readonly Sprite Bullseye = new("Boss/Bullseye", SpriteShape.Ring) { RingThickness = 0.45f };
     static readonly Sprite Dot = new("Boss/Bullseye_Dot", SpriteShape.Circle);
 
     public static void Add(BossManifest manifest, IReadOnlyDictionary<string, SceneObject> limbs, IReadOnlyDictionary<string, Collapse_Manager_Script> managers)

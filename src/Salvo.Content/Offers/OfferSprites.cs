@@ -3,7 +3,7 @@ using Salvo.Engine.Rendering;
 namespace Salvo.Content.Offers;
 
 /// <summary>The shapes and colours the offer screens are drawn with; no image files are needed.</summary>
-internal static class OfferSprites
+public static class OfferSprites
 {
     public static readonly Sprite Panel = new("UI/Offers/Panel", SpriteShape.RoundedRectangle) { CornerRadius = 0.08f };
     public static readonly Sprite Card = new("UI/Offers/Card", SpriteShape.RoundedRectangle) { CornerRadius = 0.14f };

@@ -1,4 +1,6 @@
 using Salvo.Content.Boot;
+using Salvo.Content.Boss;
+using Salvo.Content.Offers;
 using Salvo.Engine.Rendering;
 
 namespace Salvo.Desktop.Hosting;
@@ -12,8 +14,8 @@ public static class UiShapes
     public static IReadOnlyList<Sprite> Shared { get; } =
     [
         UiSprites.Panel, UiSprites.Circle, UiSprites.Ring,
-        new("Offer ring", SpriteShape.Ring) { RingThickness = 0.16f },
-        new("Rays", SpriteShape.Ring), new("Arrow", SpriteShape.Triangle),
-        new("Bullseye", SpriteShape.Ring) { RingThickness = 0.45f },
+        OfferSprites.Ring, OfferSprites.Triangle, BossTargets.Bullseye,
+        // The end screen's rays are an image given only its shape, so they take a ring's default thickness.
+        new("Rays", SpriteShape.Ring),
     ];
 }

@@ -9,6 +9,7 @@ using Salvo.Desktop.Rendering;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.UI;
+using Salvo.Game.Progression;
 using EngineColor = Salvo.Engine.Rendering.Color;
 
 namespace Salvo.Desktop.Hosting;
@@ -146,9 +147,9 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
     /// <summary>Rehearses the load of the level the boot will bring in; the real build of that scene waits for the rehearsal to end.</summary>
     BackgroundRehearsal StartRehearsal()
     {
-        int level = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentLevel, 1);
-        int boss = runtime.Store.GetInt(Salvo.Game.Progression.ProgressKeys.CurrentBoss, Salvo.Game.Progression.ProgressKeys.CurrentBossDefault);
-        var scene = Salvo.Game.Progression.LevelScenes.SceneFor(level);
+        int level = runtime.Store.GetInt(ProgressKeys.CurrentLevel, 1);
+        int boss = runtime.Store.GetInt(ProgressKeys.CurrentBoss, ProgressKeys.CurrentBossDefault);
+        var scene = LevelScenes.SceneFor(level);
         var assets = runtime.Options.AssetsDirectory;
         var rehearsal = BackgroundRehearsal.Start(stop =>
         {
