@@ -41,6 +41,7 @@ public sealed class Renderer3D : IDisposable
     readonly DynamicBatch unlitBatch = new();
     readonly DynamicBatch blendedBatch = new();
     readonly List<(float depth, int index)> transparent = [];
+    readonly List<(float depth, int index, DrawItem item)> opaque = [];
     readonly Vector4[] planes = new Vector4[6];
     readonly CoarseStandIns standIns = new();
     Vector3 eye;
@@ -49,6 +50,9 @@ public sealed class Renderer3D : IDisposable
     public bool CoarseFarMeshes { get; set; } = true;
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>A frame without 3D (the game hidden under a full-window picture) counts nothing drawn.</summary>
+    public void DrewNothing() => Stats = default;
     public GpuMeshes Meshes => meshes;
 
     /// <summary>What can give back the GPU memory a scene left behind.</summary>
@@ -79,6 +83,7 @@ public sealed class Renderer3D : IDisposable
         unlitBatch.Begin();
         blendedBatch.Begin();
         transparent.Clear();
+        opaque.Clear();
 
         if (CoarseFarMeshes) standIns.TakeReady();
         var detail = new DetailPicker(view, Raylib.GetRenderHeight());
@@ -116,8 +121,12 @@ public sealed class Renderer3D : IDisposable
                 stats.Triangles += count / 3;
                 continue;
             }
-            DrawOne(item, ref stats);
+            opaque.Add((Vector3.Transform(Vector3.Transform(item.Mesh.Bounds.Center, item.Model), view.View).Z, i, item));
         }
+
+        // Near to far, so what a near surface hides can fail the depth test before it is shaded.
+        opaque.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
+        foreach (var (_, _, item) in opaque) DrawOne(item, ref stats);
 
         shader.SetSurface(false, Vector2.One, Vector2.Zero, false, Vector3.Zero);
         litBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
