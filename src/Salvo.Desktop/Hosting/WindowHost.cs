@@ -92,13 +92,19 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 audio.Update(runtime);
                 frames.Mark(FrameSection.Update);
 
-                var view = collector.Collect(runtime, out var background);
+                // While the video's picture covers the window, the game under it is not drawn.
+                var videoOverlay = runtime.Services.Publisher.Overlay;
+                bool gameHidden = video.HidesGame(videoOverlay, runtime.Screen.Width, runtime.Screen.Height);
+                View3D? view = null;
+                var background = EngineColor.Black;
+                if (!gameHidden) view = collector.Collect(runtime, out background);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(background));
                 if (view is { } v) renderer.Draw(v, collector.Items);
+                else if (gameHidden) renderer.DrewNothing();
                 frames.Mark(FrameSection.Draw);
-                ui.Draw(runtime, view);
-                video.Draw(runtime.Services.Publisher.Overlay, runtime.Screen.Width, runtime.Screen.Height);
+                if (!gameHidden) ui.Draw(runtime, view);
+                video.Draw(videoOverlay, runtime.Screen.Width, runtime.Screen.Height);
                 overlay.Draw(renderer.Stats);
                 frames.Mark(FrameSection.Ui);
                 // Meshes not drawn yet and the UI's shapes go up ahead only in frames that have room for them.

@@ -8,9 +8,11 @@ namespace Salvo.Desktop.Rendering;
 /// Draws the rewarded video while it "plays": a dark backdrop over the whole game, a card with
 /// "VIDEO", a ring that runs down with the countdown, the seconds left and a neutral note, and the
 /// close button in the corner where the overlay takes presses for it.
-/// What stays the same while the video runs (backdrop, glow, card, texts, the ring's track) is drawn
-/// once into a layer of its own and laid over the live game each frame in one pass: the soft shapes
-/// cost the software rasteriser several milliseconds a frame, the layer a fraction of one.
+/// The backdrop hides all but about 7 % of the game, so the game is not drawn while the video runs: on
+/// the overlay's first frame the game and everything that stays the same (backdrop, glow, card, texts,
+/// the ring's track) are drawn as usual and kept as one picture, and every later frame lays that
+/// picture down opaque and adds the ring and the seconds. Laying a half-transparent full-window layer
+/// over a live game cost the software rasteriser 5–7 ms a frame; drawing the game under it as much again.
 /// </summary>
 public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDisposable
 {
@@ -25,14 +27,18 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
 
     string shownPlacement = "";
     double fullSeconds;
-    RenderTexture2D? layer;
+    Texture2D? still;
+
+    /// <summary>Whether this frame's overlay hides the game entirely, so the host need not draw the game under it.</summary>
+    public bool HidesGame(RewardedVideoOverlay overlay, int width, int height) =>
+        overlay.Visible && still is { } t && t.Width == width && t.Height == height;
 
     public void Draw(RewardedVideoOverlay overlay, int width, int height)
     {
         if (!overlay.Visible)
         {
             shownPlacement = "";
-            ForgetLayer();
+            ForgetStill();
             return;
         }
         // The overlay tells only what is left; the ring's full turn is the time left when it appeared.
@@ -47,8 +53,8 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         float cardW = unit * 0.78f, cardH = cardW * 1.08f;
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
-        if (layer is not { } l || l.Texture.Width != width || l.Texture.Height != height) MakeLayer(width, height, centre, card);
-        DrawLayer(width, height);
+        if (still is { } t && t.Width == width && t.Height == height) Raylib.DrawTexture(t, 0, 0, Color.White);
+        else KeepStill(width, height, centre, card);
 
         // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
         var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
@@ -100,47 +106,33 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         CloseButton(width, height);
     }
 
-    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
-
-    /// <summary>
-    /// Draws the static parts into a transparent layer. Colour blends as usual and alpha adds up as
-    /// coverage, so the layer holds premultiplied colour: laid over the game it gives what drawing the
-    /// parts straight onto the game gives.
-    /// </summary>
-    void MakeLayer(int width, int height, Vector2 centre, Rectangle card)
+    /// <summary>Draws the unchanging parts over the game just drawn and keeps the window's picture of both.</summary>
+    void KeepStill(int width, int height, Vector2 centre, Rectangle card)
     {
-        ForgetLayer();
-        Rlgl.DrawRenderBatchActive();
-        var target = Raylib.LoadRenderTexture(width, height);
-        GpuCensus.Shared.Made(GpuResource.RenderTexture);
-        layer = target;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ForgetStill();
         DrawStatic(width, height, centre, card);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        // The picture is only kept when it is the window's size (a window on a high-density screen
+        // reads back larger); otherwise the game goes on being drawn under the overlay, as it was.
+        var picture = Raylib.LoadImageFromScreen();
+        if (picture.Width == width && picture.Height == height)
+        {
+            Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8);
+            still = Raylib.LoadTextureFromImage(picture);
+            GpuCensus.Shared.Made(GpuResource.Texture);
+        }
+        Raylib.UnloadImage(picture);
     }
 
-    void DrawLayer(int width, int height)
+    void ForgetStill()
     {
-        if (layer is not { } l) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures come out upside down.
-        Raylib.DrawTextureRec(l.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Raylib.EndBlendMode();
+        if (still is not { } t) return;
+        Raylib.UnloadTexture(t);
+        GpuCensus.Shared.Freed(GpuResource.Texture);
+        still = null;
     }
 
-    void ForgetLayer()
-    {
-        if (layer is not { } l) return;
-        Raylib.UnloadRenderTexture(l);
-        GpuCensus.Shared.Freed(GpuResource.RenderTexture);
-        layer = null;
-    }
-
-    public void Dispose() => ForgetLayer();
+    public void Dispose() => ForgetStill();
 
     /// <summary>The overlay's close rect is in fractions from the bottom-left; the button is a disc with an × inside it.</summary>
     void CloseButton(int width, int height)
