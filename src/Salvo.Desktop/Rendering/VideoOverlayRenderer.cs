@@ -106,12 +106,11 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         CloseButton(width, height);
     }
 
-    /// <summary>Draws the unchanging parts over the game just drawn and keeps the window's picture of both.</summary>
+    /// <summary>Lays the unchanging parts over the game just drawn and keeps the window's picture of both.</summary>
     void KeepStill(int width, int height, Vector2 centre, Rectangle card)
     {
         ForgetStill();
-        DrawStatic(width, height, centre, card);
-        Rlgl.DrawRenderBatchActive();
+        LayStatic(width, height, centre, card);
         // The picture is only kept when it is the window's size (a window on a high-density screen
         // reads back larger); otherwise the game goes on being drawn under the overlay, as it was.
         var picture = Raylib.LoadImageFromScreen();
@@ -122,6 +121,33 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
             GpuCensus.Shared.Made(GpuResource.Texture);
         }
         Raylib.UnloadImage(picture);
+    }
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Draws the unchanging parts into a transparent layer and lays it over the game. Colour blends as
+    /// usual and alpha adds up as coverage, so the layer holds premultiplied colour and gives what
+    /// drawing the parts straight onto the game gives. Straight onto the window, though, they left the
+    /// end screen's later frames 4–6 ms slower under the software rasteriser (measured; the layer does not).
+    /// </summary>
+    void LayStatic(int width, int height, Vector2 centre, Rectangle card)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var layer = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(layer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawStatic(width, height, centre, card);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down.
+        Raylib.DrawTextureRec(layer.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadRenderTexture(layer);
     }
 
     void ForgetStill()
