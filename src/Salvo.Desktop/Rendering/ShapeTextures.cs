@@ -35,7 +35,9 @@ public sealed class ShapeTextures(GpuTextures textures) : IDisposable
             shapes[key] = texture = make();
             textures.KeepResident(texture);
         }
-        return textures.Get(texture);
+        // Bilinear from the one level: the soft edges look the same at the sizes shapes are drawn,
+        // and sampling their mipmaps cost the software rasteriser 2-4 ms a frame in the workshop.
+        return textures.Get(texture, mipmaps: false);
     }
 
     static int Quantize(float fraction) => Math.Clamp((int)MathF.Round(fraction * 100f), 1, 100);
