@@ -45,16 +45,14 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, 
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        Texture2D gpu;
+        Image image;
         if (texture.Pixels is { } pixels)
         {
             // Engine rows run bottom-up, raylib's top-down.
-            var image = Raylib.GenImageColor(texture.Width, texture.Height, new Color(0, 0, 0, 0));
+            image = Raylib.GenImageColor(texture.Width, texture.Height, new Color(0, 0, 0, 0));
             var dst = new Span<Color32>(image.Data, texture.Width * texture.Height);
             for (int y = 0; y < texture.Height; y++)
                 pixels.AsSpan(y * texture.Width, texture.Width).CopyTo(dst.Slice((texture.Height - 1 - y) * texture.Width, texture.Width));
-            gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
         }
         else
         {
@@ -64,10 +62,14 @@ public sealed class GpuTextures(string assetsDirectory, Log log) : IDisposable, 
                 if (missing.Add(texture.Name)) log.Warning($"Texture '{texture.Name}' has no pixels and no file at {path}; drawn untextured.");
                 return null;
             }
-            gpu = Raylib.LoadTexture(path);
+            image = Raylib.LoadImage(path);
         }
         bool point = texture.PointFilter;
-        if (!point && mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+        // Mipmaps are made here rather than by the driver: a software driver compiles its blitter the
+        // first time it is asked, which cost the first level a 60 ms frame.
+        if (!point && mipmaps) Raylib.ImageMipmaps(ref image);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(gpu, point ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Wrap == Salvo.Engine.Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         cache[texture] = new Copy(texture.Version, gpu, scene);
