@@ -111,7 +111,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 if (pacer.Now - start < UploadAheadRoom)
                 {
                     if (sharedShapes.TryDequeue(out var shape)) shapes.Get(shape);
-                    renderer.Meshes.UploadAheadOf(UploadAhead.Candidates(Salvo.Engine.Rendering.RenderWorld.Of(runtime)));
+                    renderer.Meshes.UploadAheadOf(UploadAhead.Candidates(Salvo.Engine.Rendering.RenderWorld.Of(runtime)), () => pacer.Now - start < UploadAheadRoom);
                 }
 
                 bool last = options.Frames > 0 && frame >= options.Frames;

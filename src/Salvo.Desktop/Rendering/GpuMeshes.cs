@@ -76,14 +76,22 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
     /// <summary>
     /// Uploads, within <see cref="UploadAhead.TriangleBudget"/>, meshes of <paramref name="candidates"/>
     /// that were never drawn; those already up count as in use, so they stay while the scene holds them.
+    /// Stops early once <paramref name="room"/> says the frame has no time left: on a slow machine the
+    /// triangle budget alone came to 8-11 ms.
     /// </summary>
     /// <returns>The meshes uploaded.</returns>
-    public int UploadAheadOf(IEnumerable<Mesh> candidates)
+    public int UploadAheadOf(IEnumerable<Mesh> candidates, Func<bool>? room = null)
     {
         ahead.Clear();
         UploadAhead.Pick(candidates, IsUp, UploadAhead.TriangleBudget, ahead);
-        foreach (var mesh in ahead) Get(mesh);
-        return ahead.Count;
+        int uploaded = 0;
+        foreach (var mesh in ahead)
+        {
+            if (uploaded > 0 && room is not null && !room()) break;
+            Get(mesh);
+            uploaded++;
+        }
+        return uploaded;
     }
 
     bool IsUp(Mesh mesh)

@@ -10,7 +10,7 @@ namespace Salvo.Desktop.Rendering;
 /// </summary>
 public static class UploadAhead
 {
-    /// <summary>Triangles uploaded ahead in one frame (about 4 ms with Mesa's software renderer).</summary>
+    /// <summary>Triangles uploaded ahead in one frame at most (4-10 ms with Mesa's software renderer; the host stops sooner when the frame runs out of time).</summary>
     public const int TriangleBudget = 10_000;
 
     /// <summary>
