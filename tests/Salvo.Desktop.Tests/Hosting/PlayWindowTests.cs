@@ -17,6 +17,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 /// The game in a real window, played with the mouse and keys the way a person does: xdotool sends the
 /// events, the game's own F2 key takes the pictures, and the pictures are read back.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public class PlayWindowTests
 {
     /// <summary>The weapon's cyan body on the run screen.</summary>

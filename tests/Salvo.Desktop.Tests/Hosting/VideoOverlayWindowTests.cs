@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace Salvo.Desktop.Tests.Hosting;
 
+[Collection(OneDisplay.Name)]
 public class VideoOverlayWindowTests
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Salvo.Desktop.Rendering;
 
 namespace Salvo.Desktop.Tests.Hosting;
 
+[Collection(OneDisplay.Name)]
 public class WindowMemoryReportTests
 {
     [Fact]

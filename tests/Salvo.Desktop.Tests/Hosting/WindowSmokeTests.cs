@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// Tests that open windows run one after another: on a shared display (DISPLAY set) a window opening
+/// takes the focus from the one another test is driving with keys and the mouse.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class OneDisplay
+{
+    public const string Name = "Windows on one display";
+}
+
 public static class WindowLauncher
 {
     /// <summary>How to start a windowed process here: directly on a display, through xvfb-run, or not at all.</summary>
@@ -56,6 +66,7 @@ public static class WindowLauncher
     }
 }
 
+[Collection(OneDisplay.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]

@@ -20,6 +20,7 @@ public sealed class MouseFactAttribute : FactAttribute
     }
 }
 
+[Collection(OneDisplay.Name)]
 public class WorkshopWindowTests
 {
     /// <summary>

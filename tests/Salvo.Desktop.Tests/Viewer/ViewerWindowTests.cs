@@ -4,6 +4,7 @@ using Salvo.Desktop.Tests.Hosting;
 
 namespace Salvo.Desktop.Tests.Viewer;
 
+[Collection(OneDisplay.Name)]
 public partial class ViewerWindowTests
 {
     [GeneratedRegex(@"view-vox: .*: (\d+) cells \(from (\d+)\), (\d+) quads, (\d+) hits")]
