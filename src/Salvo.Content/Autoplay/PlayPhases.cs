@@ -1,4 +1,5 @@
 using Salvo.Content.Boot;
+using Salvo.Content.Screens;
 using Salvo.Content.Workshop;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Hosting;
@@ -55,6 +56,8 @@ public sealed class PlayPhases(Runtime runtime)
             started = false;
             Level = runtime.Store.GetInt(ProgressKeys.CurrentLevel, ProgressKeys.CurrentLevelDefault);
         }
+        // Frames under the shut curtain are the load's: the player sees none of them move.
+        if (CurtainShut()) return Loading;
         if (EndScreenUp()) return End;
         foreach (var detect in Detectors)
             if (detect(runtime) is { } named) return named;
@@ -69,6 +72,13 @@ public sealed class PlayPhases(Runtime runtime)
     {
         foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
             if (root.ActiveInHierarchy && IsEndScreen(root.Name)) return true;
+        return false;
+    }
+
+    bool CurtainShut()
+    {
+        foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
+            if (root.ActiveInHierarchy && root.GetComponent<LevelCurtain>() is { Shut: true }) return true;
         return false;
     }
 

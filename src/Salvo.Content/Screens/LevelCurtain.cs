@@ -32,6 +32,9 @@ public sealed class LevelCurtain : Behaviour
         return curtain;
     }
 
+    /// <summary>Still fully shut: nothing of the level shows yet.</summary>
+    public bool Shut => group is null || group.Alpha >= 1f;
+
     protected override void OnFrame()
     {
         age += Runtime.Time.UnscaledDeltaTime;

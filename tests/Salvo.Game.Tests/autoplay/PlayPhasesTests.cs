@@ -22,9 +22,10 @@ public class PlayPhasesTests
             if (report is not null) break;
         }
 
-        // From the boot the workshop opens a few frames after the weapon is in: those frames count as the start.
+        // A level opens under its curtain (the load); from the boot the workshop opens a few frames after
+        // the weapon is in, and those frames count as the start.
         Assert.Equal(
-            [(0, PlayPhases.Boot), (1, PlayPhases.Start), (1, PlayPhases.Workshop), (1, PlayPhases.Start), (1, PlayPhases.Run), (1, PlayPhases.Flight), (1, PlayPhases.Boss), (1, PlayPhases.End), (2, PlayPhases.Workshop)],
+            [(0, PlayPhases.Boot), (1, PlayPhases.Loading), (1, PlayPhases.Start), (1, PlayPhases.Workshop), (1, PlayPhases.Start), (1, PlayPhases.Run), (1, PlayPhases.Flight), (1, PlayPhases.Boss), (1, PlayPhases.End), (2, PlayPhases.Loading)],
             seen);
     }
 }
