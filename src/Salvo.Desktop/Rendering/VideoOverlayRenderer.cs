@@ -28,6 +28,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     string shownPlacement = "";
     double fullSeconds;
     Texture2D? still;
+    RenderTexture2D? layer;  // only where the window's picture cannot be kept: laid over the live game
 
     /// <summary>Whether this frame's overlay hides the game entirely, so the host need not draw the game under it.</summary>
     public bool HidesGame(RewardedVideoOverlay overlay, int width, int height) =>
@@ -54,6 +55,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
         if (still is { } t && t.Width == width && t.Height == height) Raylib.DrawTexture(t, 0, 0, Color.White);
+        else if (layer is { } l && l.Texture.Width == width && l.Texture.Height == height) LayOver(l, width, height);
         else KeepStill(width, height, centre, card);
 
         // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
@@ -110,15 +112,23 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     void KeepStill(int width, int height, Vector2 centre, Rectangle card)
     {
         ForgetStill();
-        LayStatic(width, height, centre, card);
+        var made = MakeLayer(width, height, centre, card);
+        LayOver(made, width, height);
+        Rlgl.DrawRenderBatchActive();
         // The picture is only kept when it is the window's size (a window on a high-density screen
-        // reads back larger); otherwise the game goes on being drawn under the overlay, as it was.
+        // reads back larger); otherwise the layer stays and goes over the live game every frame.
         var picture = Raylib.LoadImageFromScreen();
         if (picture.Width == width && picture.Height == height)
         {
             Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8);
             still = Raylib.LoadTextureFromImage(picture);
             GpuCensus.Shared.Made(GpuResource.Texture);
+            Raylib.UnloadRenderTexture(made);
+        }
+        else
+        {
+            layer = made;
+            GpuCensus.Shared.Made(GpuResource.RenderTexture);
         }
         Raylib.UnloadImage(picture);
     }
@@ -126,36 +136,47 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>
-    /// Draws the unchanging parts into a transparent layer and lays it over the game. Colour blends as
-    /// usual and alpha adds up as coverage, so the layer holds premultiplied colour and gives what
-    /// drawing the parts straight onto the game gives. Straight onto the window, though, they left the
-    /// end screen's later frames 4–6 ms slower under the software rasteriser (measured; the layer does not).
+    /// Draws the unchanging parts into a transparent layer. Colour blends as usual and alpha adds up as
+    /// coverage, so the layer holds premultiplied colour: laid over the game it gives what drawing the
+    /// parts straight onto the game gives. Drawn straight onto the window, though, they left the end
+    /// screen's later frames 4–6 ms slower under the software rasteriser (measured; the layer does not).
     /// </summary>
-    void LayStatic(int width, int height, Vector2 centre, Rectangle card)
+    RenderTexture2D MakeLayer(int width, int height, Vector2 centre, Rectangle card)
     {
         Rlgl.DrawRenderBatchActive();
-        var layer = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(layer);
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawStatic(width, height, centre, card);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        return target;
+    }
+
+    static void LayOver(RenderTexture2D target, int width, int height)
+    {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures come out upside down.
-        Raylib.DrawTextureRec(layer.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadRenderTexture(layer);
     }
 
     void ForgetStill()
     {
-        if (still is not { } t) return;
-        Raylib.UnloadTexture(t);
-        GpuCensus.Shared.Freed(GpuResource.Texture);
-        still = null;
+        if (still is { } t)
+        {
+            Raylib.UnloadTexture(t);
+            GpuCensus.Shared.Freed(GpuResource.Texture);
+            still = null;
+        }
+        if (layer is { } l)
+        {
+            Raylib.UnloadRenderTexture(l);
+            GpuCensus.Shared.Freed(GpuResource.RenderTexture);
+            layer = null;
+        }
     }
 
     public void Dispose() => ForgetStill();
