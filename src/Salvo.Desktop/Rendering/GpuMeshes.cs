@@ -35,7 +35,15 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         /// <summary>Per part: the facing group of its triangles (see <see cref="FacingGroups"/>) and that group's nearest plane.</summary>
         public int[][] Facing = [];
         public float[][] Planes = [];
+        /// <summary>The cut on a worker of a big mesh that changed (see <see cref="CutAsideVertices"/>).</summary>
+        public AsideCut<List<PreparedPart>[]>? Aside;
     }
+
+    /// <summary>
+    /// A changed mesh this big (a boss limb after a hit) is cut for the GPU on a worker while its old
+    /// parts go on being drawn, a frame or two: cut in the frame, the largest limbs took up to 10 ms.
+    /// </summary>
+    public const int CutAsideVertices = 8000;
 
     /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
     public Entry Get(Mesh mesh)
@@ -47,28 +55,54 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         }
         e.LastUsed = frame;
         e.Scene = scene;
-        if (e.Version != mesh.Version)
+        if (e.Version == mesh.Version) return e;
+        if (e.Version == int.MinValue || mesh.VertexCount < CutAsideVertices)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            Free(e);
-            var prepared = Prepare(mesh);
-            e.Parts = new RlMesh[prepared.Length][];
-            e.Triangles = new int[prepared.Length];
-            e.Facing = new int[prepared.Length][];
-            e.Planes = new float[prepared.Length][];
-            for (int s = 0; s < prepared.Length; s++)
-            {
-                var parts = prepared[s];
-                e.Parts[s] = parts.Select(x => Upload(x.Chunk)).ToArray();
-                e.Facing[s] = parts.Select(x => x.Facing).ToArray();
-                e.Planes[s] = parts.Select(x => x.Plane).ToArray();
-                e.Triangles[s] = parts.Sum(x => x.Chunk.TriangleCount);
-            }
-            e.Version = mesh.Version;
-            Uploads++;
-            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            e.Aside = null;  // a cut still running is of an older version
+            CutNow(e, mesh);
+            return e;
+        }
+        var aside = e.Aside ??= new();
+        switch (aside.Poll(e.Version, mesh.Version, () =>
+        {
+            // The game may change the mesh again while the worker reads it: the worker gets a copy.
+            var copy = mesh.Clone();
+            return () => Prepare(copy);
+        }))
+        {
+            case AsideCut<List<PreparedPart>[]>.Outcome.Ready: Install(e, aside.Parts!, aside.Version); break;
+            case AsideCut<List<PreparedPart>[]>.Outcome.Failed: CutNow(e, mesh); break;
         }
         return e;
+    }
+
+    void CutNow(Entry e, Mesh mesh)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var prepared = Prepare(mesh);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Install(e, prepared, mesh.Version);
+    }
+
+    void Install(Entry e, List<PreparedPart>[] prepared, int version)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Free(e);
+        e.Parts = new RlMesh[prepared.Length][];
+        e.Triangles = new int[prepared.Length];
+        e.Facing = new int[prepared.Length][];
+        e.Planes = new float[prepared.Length][];
+        for (int s = 0; s < prepared.Length; s++)
+        {
+            var parts = prepared[s];
+            e.Parts[s] = parts.Select(x => Upload(x.Chunk)).ToArray();
+            e.Facing[s] = parts.Select(x => x.Facing).ToArray();
+            e.Planes[s] = parts.Select(x => x.Plane).ToArray();
+            e.Triangles[s] = parts.Sum(x => x.Chunk.TriangleCount);
+        }
+        e.Version = version;
+        Uploads++;
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     readonly List<Mesh> ahead = [];
