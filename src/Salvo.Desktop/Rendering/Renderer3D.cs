@@ -110,8 +110,7 @@ public sealed class Renderer3D : IDisposable
             }
             if (blended)
             {
-                var centre = Vector3.Transform(item.Mesh.Bounds.Center, item.Model);
-                transparent.Add((Vector3.Transform(centre, view.View).Z, i));
+                transparent.Add((EyeDepth(item, view.View), i));
                 continue;
             }
             if (batchable && !item.DoubleSided)
@@ -121,7 +120,7 @@ public sealed class Renderer3D : IDisposable
                 stats.Triangles += count / 3;
                 continue;
             }
-            opaque.Add((Vector3.Transform(Vector3.Transform(item.Mesh.Bounds.Center, item.Model), view.View).Z, i, item));
+            opaque.Add((EyeDepth(item, view.View), i, item));
         }
 
         // Near to far, so what a near surface hides can fail the depth test before it is shaded.
@@ -189,6 +188,10 @@ public sealed class Renderer3D : IDisposable
         }
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Eye-space depth of the item's bounds centre (the eye looks down −z, so nearer is larger).</summary>
+    static float EyeDepth(in DrawItem item, in Matrix4x4 view) =>
+        Vector3.Transform(Vector3.Transform(item.Mesh.Bounds.Center, item.Model), view).Z;
 
     static (int start, int count) Range(in DrawItem item)
     {

@@ -31,8 +31,9 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     RenderTexture2D? layer;  // only where the window's picture cannot be kept: laid over the live game
 
     /// <summary>Whether this frame's overlay hides the game entirely, so the host need not draw the game under it.</summary>
-    public bool HidesGame(RewardedVideoOverlay overlay, int width, int height) =>
-        overlay.Visible && still is { } t && t.Width == width && t.Height == height;
+    public bool HidesGame(RewardedVideoOverlay overlay, int width, int height) => overlay.Visible && StillFits(width, height);
+
+    bool StillFits(int width, int height) => still is { } t && t.Width == width && t.Height == height;
 
     public void Draw(RewardedVideoOverlay overlay, int width, int height)
     {
@@ -54,7 +55,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         float cardW = unit * 0.78f, cardH = cardW * 1.08f;
         var centre = new Vector2(width * 0.5f, height * 0.47f);
         var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
-        if (still is { } t && t.Width == width && t.Height == height) Raylib.DrawTexture(t, 0, 0, Color.White);
+        if (StillFits(width, height)) Raylib.DrawTexture(still!.Value, 0, 0, Color.White);
         else if (layer is { } l && l.Texture.Width == width && l.Texture.Height == height) LayOver(l, width, height);
         else KeepStill(width, height, centre, card);
 
