@@ -143,13 +143,33 @@ public sealed class Runtime : IDisposable
     /// <summary>The first enabled component of the class on an active object of a loaded scene.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
+        var found = SceneSearch.First<T>(Scenes, IsLiveOrPlain);
+        if (Options.CheckSceneSearch && !ReferenceEquals(found, WalkForFirst<T>()))
+            throw new InvalidOperationException($"The kept scene search found {found?.ToString() ?? "nothing"} of {typeof(T).Name}; a walk of the scenes finds {WalkForFirst<T>()?.ToString() ?? "nothing"}.");
+        return found;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = SceneSearch.All<T>(Scenes);
+        if (Options.CheckSceneSearch && !found.SequenceEqual(WalkForAll<T>(), ReferenceEqualityComparer.Instance))
+            throw new InvalidOperationException($"The kept scene search found {found.Count} of {typeof(T).Name}; a walk of the scenes finds {WalkForAll<T>().Count}, or in another order.");
+        return found;
+    }
+
+    /// <summary>What the searches find, kept between changes of the scene graph.</summary>
+    internal SceneSearch SceneSearch { get; } = new();
+
+    // The plain walks the kept search must always agree with (checked when the options ask for it).
+    T? WalkForFirst<T>() where T : class
+    {
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
                 if (root.GetComponentInChildren<T>() is { } found && IsLiveOrPlain(found)) return found;
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    List<T> WalkForAll<T>() where T : class
     {
         var list = new List<T>();
         foreach (var scene in Scenes.LoadedScenes)

@@ -18,6 +18,9 @@ public sealed record RuntimeOptions
     /// <summary>True when no window exists (tests, headless runs).</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>Every scene search is also answered by walking the scenes, and a difference throws: for tests.</summary>
+    public bool CheckSceneSearch { get; init; }
+
     /// <summary>Free-form settings for services and game code (e.g. "ads" = "ready").</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -9,12 +9,21 @@ namespace Salvo.Engine.Scenes;
 public abstract class Component
 {
     bool enabled = true;
+    bool isDestroyed;
 
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
     public Runtime Runtime => Owner.Runtime;
     public string Name => Owner.Name;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            Owner?.Runtime.SceneSearch.Changed();
+        }
+    }
 
     internal bool Created { get; set; }
     internal bool Live { get; set; }

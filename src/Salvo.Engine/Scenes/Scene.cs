@@ -6,6 +6,7 @@ namespace Salvo.Engine.Scenes;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = [];
+    bool isActivated;
 
     internal Scene(Runtime runtime, string name, bool activated)
     {
@@ -16,7 +17,15 @@ public sealed class Scene
 
     public Runtime Runtime { get; }
     public string Name { get; }
-    public bool IsActivated { get; internal set; }
+    public bool IsActivated
+    {
+        get => isActivated;
+        internal set
+        {
+            isActivated = value;
+            Runtime.SceneSearch.Changed();
+        }
+    }
     public bool IsUnloaded { get; internal set; }
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
@@ -26,7 +35,11 @@ public sealed class Scene
         o.SetRootScene(this);
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        roots.Remove(o);
+        Runtime.SceneSearch.Changed();
+    }
 
     public IEnumerable<SceneObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 

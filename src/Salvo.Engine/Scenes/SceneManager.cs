@@ -128,6 +128,7 @@ public sealed class SceneManager
         foreach (var root in old.RootObjects.ToArray()) runtime.Lifecycle.DestroyNow(root);
         old.IsUnloaded = true;
         ActiveScene = next;
+        runtime.SceneSearch.Changed();
         next.IsActivated = true;
         foreach (var root in next.RootObjects.ToArray())
             if (root.ActiveInHierarchy) runtime.Lifecycle.Activate(root);

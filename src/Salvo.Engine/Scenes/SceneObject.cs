@@ -11,6 +11,7 @@ public sealed class SceneObject
 {
     readonly List<Component> components = [];
     int layer;
+    bool isDestroyed;
     Scene scene;
 
     internal SceneObject(Runtime runtime, Scene scene, string name)
@@ -26,7 +27,16 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public bool ActiveSelf { get; private set; } = true;
-    public bool IsDestroyed { get; internal set; }
+
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            Runtime.SceneSearch.Changed();
+        }
+    }
     internal bool DestroyQueued { get; set; }
 
     /// <summary>Layer 0 to 31; physics and ray casts filter by it.</summary>
@@ -50,6 +60,7 @@ public sealed class SceneObject
         if (ActiveSelf == value) return;
         bool was = ActiveInHierarchy;
         ActiveSelf = value;
+        Runtime.SceneSearch.Changed();
         ActivationChanged(was);
     }
 
@@ -124,7 +135,11 @@ public sealed class SceneObject
                 yield return o;
     }
 
-    internal void SetRootScene(Scene target) => scene = target;
+    internal void SetRootScene(Scene target)
+    {
+        scene = target;
+        Runtime.SceneSearch.Changed();
+    }
 
     /// <summary>
     /// A detached object becomes a root of the scene it was in (not of the scene it was first made in,
@@ -145,7 +160,11 @@ public sealed class SceneObject
         else Runtime.Lifecycle.Deactivate(this);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        Runtime.SceneSearch.Changed();
+    }
 
     /// <summary>
     /// Drops the destroyed object's components and children. A script may keep a stale reference to a
@@ -156,6 +175,7 @@ public sealed class SceneObject
     {
         components.Clear();
         Transform.ReleaseChildren();
+        Runtime.SceneSearch.Changed();
     }
 
     void Attach(Component c)
@@ -163,16 +183,26 @@ public sealed class SceneObject
         if (c.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         c.Owner = this;
         components.Add(c);
+        Runtime.SceneSearch.Changed();
         Runtime.Lifecycle.ComponentAdded(c);
     }
 
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
+        CollectBelow(list, includeInactive);
+    }
+
+    /// <summary>This object's and its children's; under an active parent, a child is active when it is itself.</summary>
+    void CollectBelow<T>(List<T> list, bool includeInactive) where T : class
+    {
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
         foreach (var child in Transform.Children)
-            child.Owner.CollectInChildren(list, includeInactive);
+        {
+            var o = child.Owner;
+            if (includeInactive || (o.ActiveSelf && !o.IsDestroyed)) o.CollectBelow(list, includeInactive);
+        }
     }
 }
 

@@ -147,6 +147,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Owner.Runtime.SceneSearch.Changed();
         Owner.OnParentChanged(sceneBefore);
 
         if (worldPositionStays)
@@ -165,6 +166,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Owner.Runtime.SceneSearch.Changed();
     }
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
@@ -183,12 +185,17 @@ public sealed class Transform
         return false;
     }
 
-    internal void ReleaseChildren() => children.Clear();
+    internal void ReleaseChildren()
+    {
+        children.Clear();
+        Owner.Runtime.SceneSearch.Changed();
+    }
 
     internal void DetachFromParentSilently()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Owner.Runtime.SceneSearch.Changed();
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -7,7 +7,7 @@ internal static class TestHost
 {
     public static HeadlessHost Create(int seed = 1)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        var host = new HeadlessHost(new RuntimeOptions { CheckSceneSearch = true, Seed = seed });
         host.Runtime.Log.ConsoleEnabled = false;
         return host;
     }

@@ -15,6 +15,7 @@ public sealed class TestGame : IDisposable
         {
             Seed = seed,
             DataDirectory = saves,
+            CheckSceneSearch = true,
             AssetsDirectory = assetsDirectory ?? Path.Combine(RepoRoot.Find(), "assets"),
         });
         Runtime.Log.ConsoleEnabled = false;

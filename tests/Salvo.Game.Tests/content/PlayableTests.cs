@@ -29,6 +29,7 @@ public sealed class PlayableTests : IDisposable
     {
         host = new HeadlessHost(new RuntimeOptions
         {
+            CheckSceneSearch = true,
             Seed = 5,
             DataDirectory = saves,
             AssetsDirectory = Path.Combine(RepoRoot.Find(), "assets"),

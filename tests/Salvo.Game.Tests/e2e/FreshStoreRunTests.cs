@@ -16,6 +16,7 @@ sealed class SavedGame : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions
         {
+            CheckSceneSearch = true,
             Seed = 3,
             DataDirectory = saves,
             AssetsDirectory = Path.Combine(RepoRoot.Find(), "assets"),

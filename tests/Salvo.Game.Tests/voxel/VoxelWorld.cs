@@ -18,7 +18,7 @@ sealed class VoxelWorld : IDisposable
     {
         Assets = Path.Combine(root, "assets");
         Directory.CreateDirectory(Assets);
-        Host = new HeadlessHost(new RuntimeOptions { AssetsDirectory = Assets, Seed = seed, DataDirectory = saves });
+        Host = new HeadlessHost(new RuntimeOptions { CheckSceneSearch = true, AssetsDirectory = Assets, Seed = seed, DataDirectory = saves });
         Host.Runtime.Log.ConsoleEnabled = false;
     }
 

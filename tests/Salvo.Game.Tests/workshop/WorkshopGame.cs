@@ -28,6 +28,7 @@ sealed class WorkshopGame : IDisposable
         }
         Host = new HeadlessHost(new RuntimeOptions
         {
+            CheckSceneSearch = true,
             Seed = 3,
             DataDirectory = saves,
             AssetsDirectory = Path.Combine(RepoRoot.Find(), "assets"),

@@ -21,6 +21,7 @@ sealed class WorkshopScene : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions
         {
+            CheckSceneSearch = true,
             Seed = 3,
             DataDirectory = saves,
             AssetsDirectory = Path.Combine(RepoRoot.Find(), "assets"),

@@ -29,7 +29,7 @@ sealed class TrackWorld : IDisposable
 
     public TrackWorld(bool videoReady = false, int seed = 3)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        Host = new HeadlessHost(new RuntimeOptions { CheckSceneSearch = true, Seed = seed });
         Runtime.Log.ConsoleEnabled = false;
         Runtime.Services.Settings.Availability = videoReady ? AdsAvailability.Ready : AdsAvailability.None;
         foreach (var name in (string[])["FX/SparkExplosion", "FX/ExplosionRoundFire", "FX/SparkleExplosionYellow", "FX/MagicBuffPurple",

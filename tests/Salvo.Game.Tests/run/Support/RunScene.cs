@@ -22,7 +22,7 @@ sealed class RunScene : IDisposable
 
     public RunScene(int level = 1, int seed = 1)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        Host = new HeadlessHost(new RuntimeOptions { CheckSceneSearch = true, Seed = seed });
         Runtime.Log.ConsoleEnabled = false;
         Store.SetInt(ProgressKeys.CurrentLevel, level);
     }

@@ -14,7 +14,7 @@ sealed class BossFixture : IDisposable
     public BossFixture(string rootName = "Boss_1_Test", int limbs = 3, Dictionary<string, string>? settings = null,
         Action<HeadlessHost>? beforeBoss = null, params string[] limbNames)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Settings = settings ?? new Dictionary<string, string>() });
+        Host = new HeadlessHost(new RuntimeOptions { CheckSceneSearch = true, Settings = settings ?? new Dictionary<string, string>() });
         Host.Runtime.Log.ConsoleEnabled = false;
         beforeBoss?.Invoke(Host);
         Root = Runtime.CreateObject(rootName);

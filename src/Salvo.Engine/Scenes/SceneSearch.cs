@@ -1,0 +1,72 @@
+namespace Salvo.Engine.Scenes;
+
+/// <summary>
+/// The answer to "which components of this class are live in the loaded scenes", kept between the
+/// changes that can alter it. Scripts (and the bot) ask many times a frame, and walking some 1,600
+/// objects for each question cost a couple of milliseconds a frame. The components of active objects
+/// are listed once, in the order a walk of the scenes meets them (scene, root, parents before children,
+/// an object's components in order), and listed again only after the scene graph changed: an object
+/// made, moved, switched on or off, a component added or destroyed, a scene switched.
+/// </summary>
+internal sealed class SceneSearch
+{
+    readonly List<Component> components = [];
+    /// <summary>Where each root's components begin in <see cref="components"/>; one extra entry marks the end.</summary>
+    readonly List<int> rootStarts = [];
+    int version;
+    int listedAt = -1;
+
+    /// <summary>Something that decides what a search finds has changed.</summary>
+    public void Changed() => version++;
+
+    /// <summary>Every component of class <typeparamref name="T"/> on an active object, in walk order.</summary>
+    public List<T> All<T>(SceneManager scenes) where T : class
+    {
+        List(scenes);
+        var found = new List<T>();
+        foreach (var c in components)
+            if (c is T t) found.Add(t);
+        return found;
+    }
+
+    /// <summary>
+    /// Per root, the first component of the class; the first of those that <paramref name="accept"/>
+    /// takes wins. A root whose first match is refused is passed over as a whole.
+    /// </summary>
+    public T? First<T>(SceneManager scenes, Func<object, bool> accept) where T : class
+    {
+        List(scenes);
+        for (int r = 0; r + 1 < rootStarts.Count; r++)
+            for (int i = rootStarts[r]; i < rootStarts[r + 1]; i++)
+                if (components[i] is T t)
+                {
+                    if (accept(t)) return t;
+                    break;
+                }
+        return null;
+    }
+
+    void List(SceneManager scenes)
+    {
+        if (listedAt == version) return;
+        components.Clear();
+        rootStarts.Clear();
+        foreach (var scene in scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                rootStarts.Add(components.Count);
+                if (root.ActiveInHierarchy) Collect(root);
+            }
+        rootStarts.Add(components.Count);
+        listedAt = version;
+    }
+
+    /// <summary>An active object's components and those of its active children (a child of an active object is active when it is itself).</summary>
+    void Collect(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (!c.IsDestroyed) components.Add(c);
+        foreach (var child in o.Transform.Children)
+            if (child.Owner.ActiveSelf && !child.Owner.IsDestroyed) Collect(child.Owner);
+    }
+}

@@ -1,0 +1,97 @@
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.Tests.Support;
+
+namespace Salvo.Engine.Tests.Scenes;
+
+/// <summary>
+/// The kept answer to "which components are live" must change with every change of the scene graph.
+/// Each case makes one change after the answer was kept; the host checks every search against a plain
+/// walk of the scenes and throws if they differ, and the case checks the names found.
+/// </summary>
+public class SceneSearchTests
+{
+    sealed class Tag : Behaviour;
+
+    sealed class Scene3(Runtime rt)
+    {
+        public readonly SceneObject A = Make(rt, "A", null);
+        public readonly SceneObject B = Make(rt, "B", null);
+        public SceneObject A1 => A.Transform.GetChild(0).Owner;
+        public SceneObject A2 => A.Transform.GetChild(1).Owner;
+
+        static SceneObject Make(Runtime rt, string name, Transform? parent)
+        {
+            var o = rt.CreateObject(name, parent);
+            o.AddComponent<Tag>();
+            if (parent is null)
+            {
+                Make(rt, name + "1", o.Transform);
+                Make(rt, name + "2", o.Transform);
+            }
+            return o;
+        }
+    }
+
+    public static TheoryData<string, string> Changes => new()
+    {
+        { "nothing", "A A1 A2 B B1 B2" },
+        { "child switched off", "A A2 B B1 B2" },
+        { "root switched off", "B B1 B2" },
+        { "switched off and on", "A A1 A2 B B1 B2" },
+        { "child moved to another root", "A A2 B B1 B2 A1" },
+        { "child made a root", "A A2 B B1 B2 A1" },
+        { "sibling order changed", "A A2 A1 B B1 B2" },
+        { "component added", "A A1 A1 A2 B B1 B2" },
+        { "component destroyed", "A A2 B B1 B2" },
+        { "object destroyed now", "A A2 B B1 B2" },
+        { "object destroyed at the end of the frame", "A A2 B B1 B2" },
+        { "object made", "A A1 A2 B B1 B2 C" },
+        { "kept across a scene switch", "B B1 B2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Search_AfterAChange_FindsWhatAWalkFinds(string change, string expected)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        rt.Resources.RegisterScene("Next", _ => { });
+        var s = new Scene3(rt);
+        Assert.Equal(6, rt.FindObjectsOfType<Tag>().Count);  // the answer is kept from here on
+
+        switch (change)
+        {
+            case "child switched off": s.A1.SetActive(false); break;
+            case "root switched off": s.A.SetActive(false); break;
+            case "switched off and on": s.A1.SetActive(false); rt.FindObjectsOfType<Tag>(); s.A1.SetActive(true); break;
+            case "child moved to another root": s.A1.Transform.SetParent(s.B.Transform); break;
+            case "child made a root": s.A1.Transform.SetParent(null); break;
+            case "sibling order changed": s.A2.Transform.SetSiblingIndex(0); break;
+            case "component added": s.A1.AddComponent<Tag>(); break;
+            case "component destroyed": rt.Destroy(s.A1.GetComponent<Tag>()); break;
+            case "object destroyed now": rt.DestroyImmediate(s.A1); break;
+            case "object destroyed at the end of the frame": rt.Destroy(s.A1); scope.Host.Step(1); break;
+            case "object made": rt.CreateObject("C").AddComponent<Tag>(); break;
+            case "kept across a scene switch": rt.Scenes.DontDestroyOnLoad(s.B); rt.Scenes.LoadScene("Next"); scope.Host.Step(1); break;
+        }
+
+        var found = rt.FindObjectsOfType<Tag>().Select(t => t.Name);
+        Assert.Equal(expected, string.Join(' ', found));
+        Assert.Equal(expected.Split(' ')[0], rt.FindObjectOfType<Tag>()?.Name);
+    }
+
+    [Fact]
+    public void FindObjectOfType_PassesOverARootWhoseFirstMatchIsDisabled()
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        var s = new Scene3(rt);
+        Assert.Equal("A", rt.FindObjectOfType<Tag>()?.Name);
+
+        s.A.GetComponent<Tag>()!.Enabled = false;
+
+        // A's children are enabled, but a root is judged by its first match only.
+        Assert.Equal("B", rt.FindObjectOfType<Tag>()?.Name);
+    }
+}
