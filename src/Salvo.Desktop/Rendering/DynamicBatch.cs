@@ -9,21 +9,32 @@ using EngineMesh = Salvo.Engine.Rendering.Mesh;
 namespace Salvo.Desktop.Rendering;
 
 /// <summary>
-/// Small untextured objects (rockets, coins, debris, particles) are moved into world space on the CPU
-/// and drawn together from one dynamic vertex buffer, so hundreds of them cost a handful of draw calls.
+/// Small untextured objects (rockets, coins, debris, particles, scenery) are moved into world space on
+/// the CPU and drawn together from dynamic vertex and index buffers, so hundreds of them cost a handful
+/// of draw calls. A vertex shared by several triangles of a mesh is moved and shaded once.
 /// </summary>
 public sealed class DynamicBatch : IDisposable, IReleasesStale
 {
     /// <summary>Meshes up to this many vertices go through the batch instead of their own draw call.</summary>
     public const int SmallMeshVertices = 1024;
 
-    const int PartCapacity = 3 * 21_000;
+    /// <summary>Vertices of one GPU part: 16-bit indices reach no further.</summary>
+    const int PartVertices = 63_000;
+    /// <summary>Indices of one GPU part; a sphere's vertex is shared by six triangles at most.</summary>
+    const int PartIndices = 6 * PartVertices;
 
     readonly List<RlMesh> parts = [];
-    Vector3[] positions = new Vector3[PartCapacity];
-    Vector3[] normals = new Vector3[PartCapacity];
-    Color32[] colors = new Color32[PartCapacity];
-    int count;
+    /// <summary>Where each filled part begins, in vertices and in indices; the part being filled is the last.</summary>
+    readonly List<(int vertexStart, int indexStart)> partStarts = [(0, 0)];
+    Vector3[] positions = new Vector3[PartVertices];
+    Vector3[] normals = new Vector3[PartVertices];
+    Color32[] colors = new Color32[PartVertices];
+    ushort[] indices = new ushort[PartIndices];
+    /// <summary>Per vertex of the mesh being added: the batch vertex it became, valid while its stamp is the current one.</summary>
+    readonly int[] moved = new int[SmallMeshVertices];
+    readonly int[] movedStamp = new int[SmallMeshVertices];
+    int stamp;
+    int count, indexUsed;
     /// <summary>The most vertices one frame needed since the last scene load.</summary>
     int peak;
 
@@ -32,10 +43,26 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     public void Begin()
     {
         count = 0;
+        indexUsed = 0;
+        partStarts.Clear();
+        partStarts.Add((0, 0));
         DrawCalls = 0;
     }
 
     public int VertexCount => count;
+
+    /// <summary>Triangles added since <see cref="Begin"/>.</summary>
+    public int TriangleCount => indexUsed / 3;
+
+    /// <summary>What was added since <see cref="Begin"/>, as the GPU will get it: per part, its vertices and its indices into them.</summary>
+    internal IEnumerable<(Vector3[] positions, Vector3[] normals, Color32[] colors, ushort[] indices)> Parts()
+    {
+        for (int part = 0; part < partStarts.Count; part++)
+        {
+            var (vertexStart, vertexEnd, indexStart, indexEnd) = PartRange(part);
+            yield return (positions[vertexStart..vertexEnd], normals[vertexStart..vertexEnd], colors[vertexStart..vertexEnd], indices[indexStart..indexEnd]);
+        }
+    }
 
     /// <summary>Appends a mesh's triangles moved by <paramref name="model"/> and tinted by <paramref name="tint"/>.</summary>
     public void Add(EngineMesh mesh, Matrix4x4 model, Color tint, int indexStart = 0, int indexCount = -1)
@@ -47,50 +74,102 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
         var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         int needed = t.Length - t.Length % 3;
-        Grow(count + needed);
+        if (needed == 0) return;
+        bool share = n is not null && v.Length <= SmallMeshVertices;
+        if (!share && needed > PartVertices)
+        {
+            // More unshared vertices than a part holds: in slices of whole triangles.
+            for (int s = 0; s < needed; s += PartVertices)
+                Add(mesh, model, tint, indexStart + s, Math.Min(PartVertices, needed - s));
+            return;
+        }
+        // A mesh without normals shades each triangle with its face's normal, so its triangles share no
+        // vertices; nor do those of a mesh too big to remember where its vertices went.
+        MakeRoom(share ? Math.Min(needed, v.Length) : needed, needed);
 
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var tintBytes = tint.ToColor32();
+        int partStart = partStarts[^1].vertexStart;
+        if (share && ++stamp == int.MaxValue)
+        {
+            Array.Clear(movedStamp);
+            stamp = 1;
+        }
         for (int i = 0; i < needed; i += 3)
         {
             int a = t[i], b = t[i + 2], d = t[i + 1];  // reversed winding for the mirrored view
             if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)d >= v.Length) continue;
-            Vector3 faceNormal = n is null ? Vector3.Normalize(Vector3.Cross(v[d] - v[a], v[b] - v[a])) : default;
-            Put(a, faceNormal, n, c, model, normalMatrix, tintBytes, v);
-            Put(b, faceNormal, n, c, model, normalMatrix, tintBytes, v);
-            Put(d, faceNormal, n, c, model, normalMatrix, tintBytes, v);
+            if (share)
+            {
+                indices[indexUsed++] = (ushort)(Shared(a, n!, c, model, normalMatrix, tintBytes, v) - partStart);
+                indices[indexUsed++] = (ushort)(Shared(b, n!, c, model, normalMatrix, tintBytes, v) - partStart);
+                indices[indexUsed++] = (ushort)(Shared(d, n!, c, model, normalMatrix, tintBytes, v) - partStart);
+                continue;
+            }
+            var faceNormal = n is null ? Vector3.Normalize(Vector3.Cross(v[d] - v[a], v[b] - v[a])) : default;
+            indices[indexUsed++] = (ushort)(Put(a, n?[a] ?? faceNormal, c, model, normalMatrix, tintBytes, v) - partStart);
+            indices[indexUsed++] = (ushort)(Put(b, n?[b] ?? faceNormal, c, model, normalMatrix, tintBytes, v) - partStart);
+            indices[indexUsed++] = (ushort)(Put(d, n?[d] ?? faceNormal, c, model, normalMatrix, tintBytes, v) - partStart);
         }
     }
 
-    void Put(int k, Vector3 faceNormal, Vector3[]? n, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)
+    int Shared(int k, Vector3[] n, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)
+    {
+        if (movedStamp[k] == stamp) return moved[k];
+        movedStamp[k] = stamp;
+        return moved[k] = Put(k, n[k], c, model, normalMatrix, tint, v);
+    }
+
+    int Put(int k, Vector3 normal, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)
     {
         positions[count] = Vector3.Transform(v[k], model);
-        var nk = Vector3.TransformNormal(n is null ? faceNormal : n[k], normalMatrix);
+        var nk = Vector3.TransformNormal(normal, normalMatrix);
         normals[count] = nk.LengthSquared() > 1e-20f ? Vector3.Normalize(nk) : Vector3.UnitY;
         colors[count] = c is null ? tint : Multiply(c[k], tint);
-        count++;
+        return count++;
+    }
+
+    (int vertexStart, int vertexEnd, int indexStart, int indexEnd) PartRange(int part)
+    {
+        var (vertexStart, indexStart) = partStarts[part];
+        bool last = part + 1 == partStarts.Count;
+        return (vertexStart, last ? count : partStarts[part + 1].vertexStart, indexStart, last ? indexUsed : partStarts[part + 1].indexStart);
+    }
+
+    /// <summary>Starts a new part when the mesh would not fit in the one being filled, and grows the arrays.</summary>
+    void MakeRoom(int vertices, int indexes)
+    {
+        var (vertexStart, indexStart) = partStarts[^1];
+        if (count - vertexStart + vertices > PartVertices || indexUsed - indexStart + indexes > PartIndices)
+            partStarts.Add((count, indexUsed));
+        Grow(ref positions, count + vertices);
+        Grow(ref normals, count + vertices);
+        Grow(ref colors, count + vertices);
+        Grow(ref indices, indexUsed + indexes);
     }
 
     /// <summary>Uploads what was added this frame and draws it with <paramref name="material"/>.</summary>
     public unsafe void Flush(Raylib_cs.Material material)
     {
         peak = Math.Max(peak, count);
-        int part = 0;
-        for (int start = 0; start < count; start += PartCapacity, part++)
+        for (int part = 0; part < partStarts.Count; part++)
         {
-            int n = Math.Min(PartCapacity, count - start);
-            if (part == parts.Count) parts.Add(CreatePart());
+            var (vertexStart, vertexEnd, indexStart, indexEnd) = PartRange(part);
+            int nv = vertexEnd - vertexStart, ni = indexEnd - indexStart;
+            if (ni == 0) continue;
+            while (part >= parts.Count) parts.Add(CreatePart());
             var m = parts[part];
-            fixed (Vector3* p = &positions[start]) Raylib.UpdateMeshBuffer(m, 0, p, n * sizeof(Vector3), 0);
-            fixed (Vector3* p = &normals[start]) Raylib.UpdateMeshBuffer(m, 2, p, n * sizeof(Vector3), 0);
-            fixed (Color32* p = &colors[start]) Raylib.UpdateMeshBuffer(m, 3, p, n * sizeof(Color32), 0);
-            m.VertexCount = n;
-            m.TriangleCount = n / 3;
+            fixed (Vector3* p = &positions[vertexStart]) Raylib.UpdateMeshBuffer(m, 0, p, nv * sizeof(Vector3), 0);
+            fixed (Vector3* p = &normals[vertexStart]) Raylib.UpdateMeshBuffer(m, 2, p, nv * sizeof(Vector3), 0);
+            fixed (Color32* p = &colors[vertexStart]) Raylib.UpdateMeshBuffer(m, 3, p, nv * sizeof(Color32), 0);
+            fixed (ushort* p = &indices[indexStart]) Rlgl.UpdateVertexBufferElements(m.VboId[6], p, ni * sizeof(ushort), 0);
+            m.VertexCount = nv;
+            m.TriangleCount = ni / 3;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             DrawCalls++;
         }
-        count = 0;
+        Begin();
     }
 
     public void MarkSceneLoad() => peak = 0;
@@ -101,41 +180,39 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     /// </summary>
     public int ReleaseStale()
     {
-        int keep = Math.Max(1, (peak + PartCapacity - 1) / PartCapacity);
+        int keep = Math.Max(1, (peak + PartVertices - 1) / PartVertices);
         int freed = Math.Max(0, parts.Count - keep);
         for (int i = parts.Count - 1; i >= keep; i--) Raylib.UnloadMesh(parts[i]);
         if (freed > 0) parts.RemoveRange(keep, freed);
         GpuCensus.Shared.Freed(GpuResource.BatchBuffer, freed);
-        int size = keep * PartCapacity;
+        int size = keep * PartVertices;
         if (positions.Length > size)
         {
             Array.Resize(ref positions, size);
             Array.Resize(ref normals, size);
             Array.Resize(ref colors, size);
         }
+        if (indices.Length > keep * PartIndices) Array.Resize(ref indices, keep * PartIndices);
         return freed;
     }
 
     static Color32 Multiply(Color32 a, Color32 b) =>
         new((byte)(a.r * b.r / 255), (byte)(a.g * b.g / 255), (byte)(a.b * b.b / 255), (byte)(a.a * b.a / 255));
 
-    void Grow(int needed)
+    static void Grow<T>(ref T[] array, int needed)
     {
-        if (needed <= positions.Length) return;
-        int size = Math.Max(needed, positions.Length * 2);
-        Array.Resize(ref positions, size);
-        Array.Resize(ref normals, size);
-        Array.Resize(ref colors, size);
+        if (needed > array.Length) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
     static RlMesh CreatePart()
     {
-        var m = new RlMesh(PartCapacity, PartCapacity / 3);
+        var m = new RlMesh(PartVertices, PartIndices / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         m.AllocTexCoords();
         m.TexCoordsAs<Vector2>().Clear();
+        m.AllocIndices();
         Raylib.UploadMesh(ref m, true);
         GpuCensus.Shared.Made(GpuResource.BatchBuffer);
         return m;

@@ -45,6 +45,7 @@ public sealed class Renderer3D : IDisposable
     readonly Vector4[] planes = new Vector4[6];
     readonly CoarseStandIns standIns = new();
     Vector3 eye;
+    int unflushed;
 
     /// <summary>Whether big voxel meshes get coarse stand-ins when far away (the benchmark's yardstick draws without them).</summary>
     public bool CoarseFarMeshes { get; set; } = true;
@@ -128,7 +129,9 @@ public sealed class Renderer3D : IDisposable
         foreach (var (_, _, item) in opaque) DrawOne(item, ref stats);
 
         shader.SetSurface(false, Vector2.One, Vector2.Zero, false, Vector3.Zero);
+        int batched = litBatch.VertexCount / 3;
         litBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
+        Issued(batched);
         shader.SetSurface(false, Vector2.One, Vector2.Zero, true, Vector3.Zero);
         unlitBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
         stats.DrawCalls += litBatch.DrawCalls + unlitBatch.DrawCalls;
@@ -155,6 +158,10 @@ public sealed class Renderer3D : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
+        // The 3D goes to the rasteriser while the UI is issued.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
+        unflushed = 0;
         meshes.EndFrame();
         stats.Uploads = meshes.Uploads - uploadsBefore;
         Stats = stats;
@@ -184,9 +191,18 @@ public sealed class Renderer3D : IDisposable
                 Raylib.DrawMesh(parts[i], material, model);
                 stats.DrawCalls++;
                 stats.Triangles += parts[i].TriangleCount;
+                Issued(parts[i].TriangleCount);
             }
         }
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void Issued(int triangles)
+    {
+        unflushed += triangles;
+        if (unflushed < GpuFlush.EveryTriangles) return;
+        GpuFlush.Now();
+        unflushed = 0;
     }
 
     /// <summary>Eye-space depth of the item's bounds centre (the eye looks down −z, so nearer is larger).</summary>

@@ -13,6 +13,8 @@ internal sealed class SceneSearch
     readonly List<Component> components = [];
     /// <summary>Where each root's components begin in <see cref="components"/>; one extra entry marks the end.</summary>
     readonly List<int> rootStarts = [];
+    /// <summary>The components of each class asked for since the list was made (a cast per component is most of a search's cost).</summary>
+    readonly Dictionary<Type, object> byClass = [];
     int version;
     int listedAt = -1;
 
@@ -23,10 +25,15 @@ internal sealed class SceneSearch
     public List<T> All<T>(SceneManager scenes) where T : class
     {
         List(scenes);
-        var found = new List<T>();
-        foreach (var c in components)
-            if (c is T t) found.Add(t);
-        return found;
+        if (!byClass.TryGetValue(typeof(T), out var kept))
+        {
+            var matches = new List<T>();
+            foreach (var c in components)
+                if (c is T t) matches.Add(t);
+            byClass[typeof(T)] = kept = matches;
+        }
+        // A copy: callers may change the list they are given.
+        return [.. (List<T>)kept];
     }
 
     /// <summary>
@@ -51,6 +58,7 @@ internal sealed class SceneSearch
         if (listedAt == version) return;
         components.Clear();
         rootStarts.Clear();
+        byClass.Clear();
         foreach (var scene in scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
             {

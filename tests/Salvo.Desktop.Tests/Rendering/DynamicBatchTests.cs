@@ -1,0 +1,82 @@
+using System.Numerics;
+using Salvo.Desktop.Rendering;
+using Salvo.Engine.Rendering;
+
+namespace Salvo.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The batch shares a mesh's vertices between its triangles; what it draws must be exactly what moving
+/// every corner of every triangle on its own draws (the way it was built before), corner for corner.
+/// </summary>
+public class DynamicBatchTests
+{
+    static readonly Matrix4x4 Model = Matrix4x4.CreateScale(2f, 0.5f, 1f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, -0.7f, 0.2f) * Matrix4x4.CreateTranslation(4, -1, 9);
+    static readonly Color Tint = new(1f, 0.5f, 0.25f, 1f);
+
+    public static TheoryData<string> Cases => ["cube", "sphere", "no normals", "sub-range", "bad index", "two parts"];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Add_DrawsTheSameCornersAsMovingEachCornerOnItsOwn(string kind)
+    {
+        var cube = Primitives.BuildMesh(PrimitiveType.Cube);
+        var (mesh, start, count, times) = kind switch
+        {
+            "cube" => (cube, 0, -1, 1),
+            "sphere" => (Primitives.BuildMesh(PrimitiveType.Sphere), 0, -1, 1),
+            "no normals" => (WithoutNormals(cube), 0, -1, 1),
+            "sub-range" => (cube, 6, 12, 1),
+            "bad index" => (WithBadTriangle(cube), 0, -1, 1),
+            _ => (cube, 0, -1, 3000),  // 72,000 vertices: more than one GPU part
+        };
+        var batch = new DynamicBatch();
+        batch.Begin();
+        for (int i = 0; i < times; i++) batch.Add(mesh, Model, Tint, start, count);
+
+        var parts = batch.Parts().ToList();
+        var drawn = parts.SelectMany(p => p.indices.Select(i => Corner(p.positions[i], p.normals[i], p.colors[i]))).ToList();
+        var expected = Enumerable.Range(0, times).SelectMany(_ => OneCornerAtATime(mesh, Model, Tint, start, count)).ToList();
+        Assert.Equal(expected, drawn);
+        Assert.All(parts, p => Assert.True(p.positions.Length <= ushort.MaxValue));
+        if (kind == "two parts") Assert.True(parts.Count > 1);
+        if (kind == "cube") Assert.Equal(cube.VertexCount, parts.Single().positions.Length);  // each vertex moved once
+    }
+
+    /// <summary>The batch as it was: three vertices of its own per triangle, reversed winding.</summary>
+    static IEnumerable<string> OneCornerAtATime(Mesh mesh, Matrix4x4 model, Color tint, int start, int count)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
+        var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
+        var t = mesh.Triangles.AsSpan(start, count < 0 ? mesh.Triangles.Length - start : count).ToArray();
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var tintBytes = tint.ToColor32();
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = t[i], b = t[i + 2], d = t[i + 1];
+            if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)d >= v.Length) continue;
+            var face = n is null ? Vector3.Normalize(Vector3.Cross(v[d] - v[a], v[b] - v[a])) : default;
+            foreach (int k in (int[])[a, b, d])
+            {
+                var nk = Vector3.Normalize(Vector3.TransformNormal(n is null ? face : n[k], normalMatrix));
+                var ck = c is null ? tintBytes : new Color32((byte)(c[k].r * tintBytes.r / 255), (byte)(c[k].g * tintBytes.g / 255), (byte)(c[k].b * tintBytes.b / 255), (byte)(c[k].a * tintBytes.a / 255));
+                yield return Corner(Vector3.Transform(v[k], model), nk, ck);
+            }
+        }
+    }
+
+    static string Corner(Vector3 p, Vector3 n, Color32 c) => $"{p.X:F4},{p.Y:F4},{p.Z:F4} {n.X:F4},{n.Y:F4},{n.Z:F4} {c.r},{c.g},{c.b},{c.a}";
+
+    static Mesh WithoutNormals(Mesh source) => new() { Vertices = source.Vertices, Triangles = source.Triangles };
+
+    static Mesh WithBadTriangle(Mesh source)
+    {
+        var m = new Mesh { IndexFormat = IndexFormat.UInt32 };
+        m.Vertices = source.Vertices;
+        m.Normals = source.Normals;
+        m.Colors = source.Colors;
+        m.Triangles = [.. source.Triangles[..6], 0, 1, 999, .. source.Triangles[6..]];
+        return m;
+    }
+}
