@@ -75,6 +75,8 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         int needed = t.Length - t.Length % 3;
         if (needed == 0) return;
+        // A mesh without normals shades each triangle with its face's normal, so its triangles share no
+        // vertices; nor do those of a mesh too big to remember where its vertices went.
         bool share = n is not null && v.Length <= SmallMeshVertices;
         if (!share && needed > PartVertices)
         {
@@ -83,8 +85,6 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
                 Add(mesh, model, tint, indexStart + s, Math.Min(PartVertices, needed - s));
             return;
         }
-        // A mesh without normals shades each triangle with its face's normal, so its triangles share no
-        // vertices; nor do those of a mesh too big to remember where its vertices went.
         MakeRoom(share ? Math.Min(needed, v.Length) : needed, needed);
 
         Matrix4x4.Invert(model, out var inverse);

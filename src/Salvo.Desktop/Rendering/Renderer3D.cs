@@ -129,7 +129,7 @@ public sealed class Renderer3D : IDisposable
         foreach (var (_, _, item) in opaque) DrawOne(item, ref stats);
 
         shader.SetSurface(false, Vector2.One, Vector2.Zero, false, Vector3.Zero);
-        int batched = litBatch.VertexCount / 3;
+        int batched = litBatch.TriangleCount;
         litBatch.Flush(Surface(shader.Plain, EngineColor.White, null));
         Issued(batched);
         shader.SetSurface(false, Vector2.One, Vector2.Zero, true, Vector3.Zero);

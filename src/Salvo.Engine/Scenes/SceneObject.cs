@@ -187,7 +187,7 @@ public sealed class SceneObject
         Runtime.Lifecycle.ComponentAdded(c);
     }
 
-    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         CollectBelow(list, includeInactive);

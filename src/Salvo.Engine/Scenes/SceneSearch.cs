@@ -63,18 +63,9 @@ internal sealed class SceneSearch
             foreach (var root in scene.RootObjects)
             {
                 rootStarts.Add(components.Count);
-                if (root.ActiveInHierarchy) Collect(root);
+                root.CollectInChildren(components, includeInactive: false);
             }
         rootStarts.Add(components.Count);
         listedAt = version;
-    }
-
-    /// <summary>An active object's components and those of its active children (a child of an active object is active when it is itself).</summary>
-    void Collect(SceneObject o)
-    {
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed) components.Add(c);
-        foreach (var child in o.Transform.Children)
-            if (child.Owner.ActiveSelf && !child.Owner.IsDestroyed) Collect(child.Owner);
     }
 }
