@@ -169,6 +169,14 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    SceneObject? WalkForName(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var o in scene.AllObjects())
+                if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
     List<T> WalkForAll<T>() where T : class
     {
         var list = new List<T>();
@@ -181,10 +189,10 @@ public sealed class Runtime : IDisposable
     /// <summary>An active object with that name, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var o in scene.AllObjects())
-                if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
+        var found = SceneSearch.Named(Scenes, name);
+        if (Options.CheckSceneSearch && !ReferenceEquals(found, WalkForName(name)))
+            throw new InvalidOperationException($"The kept scene search found {found?.ToString() ?? "nothing"} named '{name}'; a walk of the scenes finds {WalkForName(name)?.ToString() ?? "nothing"}.");
+        return found;
     }
 
     // ---- The frame -----------------------------------------------------------------------------

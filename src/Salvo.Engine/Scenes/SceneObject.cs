@@ -18,13 +18,24 @@ public sealed class SceneObject
     {
         Runtime = runtime;
         this.scene = scene;
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
     }
 
     public Runtime Runtime { get; }
     public Transform Transform { get; }
-    public string Name { get; set; }
+    /// <summary>Searches by name find objects by it, so a new name is a change of the scene graph.</summary>
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            Runtime.SceneSearch.Changed();
+        }
+    }
+
+    string name;
     public string Tag { get; set; } = "Untagged";
     public bool ActiveSelf { get; private set; } = true;
 

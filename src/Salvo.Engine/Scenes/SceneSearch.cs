@@ -6,7 +6,8 @@ namespace Salvo.Engine.Scenes;
 /// objects for each question cost a couple of milliseconds a frame. The components of active objects
 /// are listed once, in the order a walk of the scenes meets them (scene, root, parents before children,
 /// an object's components in order), and listed again only after the scene graph changed: an object
-/// made, moved, switched on or off, a component added or destroyed, a scene switched.
+/// made, moved, renamed, switched on or off, a component added or destroyed, a scene switched. The
+/// first active object of each name is kept the same way for searches by name.
 /// </summary>
 internal sealed class SceneSearch
 {
@@ -15,8 +16,11 @@ internal sealed class SceneSearch
     readonly List<int> rootStarts = [];
     /// <summary>The components of each class asked for since the list was made (a cast per component is most of a search's cost).</summary>
     readonly Dictionary<Type, object> byClass = [];
+    /// <summary>The first active object of each name in walk order, made when a name is first asked for after a change.</summary>
+    readonly Dictionary<string, SceneObject> firstByName = new(StringComparer.Ordinal);
     int version;
     int listedAt = -1;
+    int namedAt = -1;
 
     /// <summary>Something that decides what a search finds has changed.</summary>
     public void Changed() => version++;
@@ -51,6 +55,28 @@ internal sealed class SceneSearch
                     break;
                 }
         return null;
+    }
+
+    /// <summary>The first active object named <paramref name="name"/> in walk order, or null.</summary>
+    public SceneObject? Named(SceneManager scenes, string name)
+    {
+        if (namedAt != version)
+        {
+            firstByName.Clear();
+            foreach (var scene in scenes.LoadedScenes)
+                foreach (var root in scene.RootObjects)
+                    if (root.ActiveInHierarchy) AddNames(root);
+            namedAt = version;
+        }
+        return firstByName.GetValueOrDefault(name);
+    }
+
+    /// <summary>The object's name and those below it; under an active parent, a child is active when it is itself.</summary>
+    void AddNames(SceneObject o)
+    {
+        firstByName.TryAdd(o.Name, o);
+        foreach (var child in o.Transform.Children)
+            if (child.Owner is { ActiveSelf: true, IsDestroyed: false } c) AddNames(c);
     }
 
     void List(SceneManager scenes)

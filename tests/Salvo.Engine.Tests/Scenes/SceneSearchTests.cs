@@ -48,6 +48,7 @@ public class SceneSearchTests
         { "object destroyed at the end of the frame", "A A2 B B1 B2" },
         { "object made", "A A1 A2 B B1 B2 C" },
         { "kept across a scene switch", "B B1 B2" },
+        { "renamed", "A B2 A2 B B1 B2" },
     };
 
     [Theory]
@@ -58,7 +59,8 @@ public class SceneSearchTests
         var rt = scope.Runtime;
         rt.Resources.RegisterScene("Next", _ => { });
         var s = new Scene3(rt);
-        Assert.Equal(6, rt.FindObjectsOfType<Tag>().Count);  // the answer is kept from here on
+        Assert.Equal(6, rt.FindObjectsOfType<Tag>().Count);  // the answers are kept from here on
+        Assert.Same(s.A1, rt.Find("A1"));
 
         switch (change)
         {
@@ -74,11 +76,15 @@ public class SceneSearchTests
             case "object destroyed at the end of the frame": rt.Destroy(s.A1); scope.Host.Step(1); break;
             case "object made": rt.CreateObject("C").AddComponent<Tag>(); break;
             case "kept across a scene switch": rt.Scenes.DontDestroyOnLoad(s.B); rt.Scenes.LoadScene("Next"); scope.Host.Step(1); break;
+            case "renamed": s.A1.Name = "B2"; break;
         }
 
         var found = rt.FindObjectsOfType<Tag>().Select(t => t.Name);
         Assert.Equal(expected, string.Join(' ', found));
         Assert.Equal(expected.Split(' ')[0], rt.FindObjectOfType<Tag>()?.Name);
+        // By name: the first active object in walk order; the host compares each answer with a walk.
+        foreach (var name in "A A1 A2 B B1 B2 C".Split(' ')) rt.Find(name);
+        if (change == "renamed") Assert.Equal((s.A1, (SceneObject?)null), (rt.Find("B2"), rt.Find("A1")));
     }
 
     [Fact]
