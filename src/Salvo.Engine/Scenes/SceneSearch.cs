@@ -21,6 +21,7 @@ internal sealed class SceneSearch
     int version;
     int listedAt = -1;
     int namedAt = -1;
+    int walkedAt = -1;
 
     /// <summary>Something that decides what a search finds has changed.</summary>
     public void Changed() => version++;
@@ -62,6 +63,13 @@ internal sealed class SceneSearch
     {
         if (namedAt != version)
         {
+            // While a scene is being built the graph changes between most questions: the first question
+            // after a change walks only as far as its answer, and the names are kept from the second on.
+            if (walkedAt != version)
+            {
+                walkedAt = version;
+                return WalkForName(scenes, name);
+            }
             firstByName.Clear();
             foreach (var scene in scenes.LoadedScenes)
                 foreach (var root in scene.RootObjects)
@@ -69,6 +77,23 @@ internal sealed class SceneSearch
             namedAt = version;
         }
         return firstByName.GetValueOrDefault(name);
+    }
+
+    static SceneObject? WalkForName(SceneManager scenes, string name)
+    {
+        foreach (var scene in scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                if (root.ActiveInHierarchy && FirstNamed(root, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first object named so at or below <paramref name="o"/>, parents before children, through active objects only.</summary>
+    static SceneObject? FirstNamed(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var child in o.Transform.Children)
+            if (child.Owner is { ActiveSelf: true, IsDestroyed: false } c && FirstNamed(c, name) is { } found) return found;
+        return null;
     }
 
     /// <summary>The object's name and those below it; under an active parent, a child is active when it is itself.</summary>

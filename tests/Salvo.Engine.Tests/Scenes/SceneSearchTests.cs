@@ -60,7 +60,8 @@ public class SceneSearchTests
         rt.Resources.RegisterScene("Next", _ => { });
         var s = new Scene3(rt);
         Assert.Equal(6, rt.FindObjectsOfType<Tag>().Count);  // the answers are kept from here on
-        Assert.Same(s.A1, rt.Find("A1"));
+        Assert.Same(s.A1, rt.Find("A1"));  // walked
+        Assert.Same(s.A2, rt.Find("A2"));  // answered from the names kept from here on
 
         switch (change)
         {
