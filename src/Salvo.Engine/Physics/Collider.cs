@@ -119,6 +119,32 @@ public abstract class Collider : Component
     /// <summary>A new world scale for a shape that takes its scale through the placement.</summary>
     internal void Rescale(Vector3 scale) => BuiltScale = scale;
 
+    /// <summary>
+    /// Sizes the built shape for a new world scale in place, when its kind allows it. The shape keeps
+    /// its place in the body and the broad phase, and its contacts go on (a tweened scale would otherwise
+    /// end every touch and start a new one each step). False when only a rebuild will do.
+    /// </summary>
+    internal bool Resize(Vector3 scale)
+    {
+        if (Proxy is not null || Shape is not { } s) return false;
+        try
+        {
+            if (!ResizeShape(s.OriginalShape, scale)) return false;
+        }
+        catch (ArgumentException)
+        {
+            // Sizes the shape refuses go through the rebuild, which says what is wrong.
+            return false;
+        }
+        BuiltScale = scale;
+        // A resting body asleep in the solver would not notice it has grown into its neighbours.
+        if (s.RigidBody is { MotionType: Jitter2.Dynamics.MotionType.Dynamic } body) body.SetActivationState(true);
+        return true;
+    }
+
+    /// <summary>Gives <paramref name="inner"/>, made by <see cref="CreateShape"/>, the size it would have for <paramref name="scale"/>.</summary>
+    internal virtual bool ResizeShape(RigidBodyShape inner, Vector3 scale) => false;
+
     internal void Rebuild(PhysicsWorld world, Vector3 scale)
     {
         ShapeDirty = false;
@@ -162,8 +188,11 @@ public abstract class Collider : Component
         return changed;
     }
 
-    /// <summary>Places the shape in the host body's frame, whose origin is the centre of mass <paramref name="com"/>.</summary>
-    internal void PlaceShape(Vector3 com)
+    /// <summary>
+    /// Places the shape in the host body's frame, whose origin is the centre of mass <paramref name="com"/>.
+    /// A placement only measured for the mass (<paramref name="measureOnly"/>) leaves the broad phase alone.
+    /// </summary>
+    internal void PlaceShape(Vector3 com, bool measureOnly = false)
     {
         if (Shape is { } s)
         {
@@ -172,8 +201,9 @@ public abstract class Collider : Component
             var offset = RelativePosition + Vector3.Transform(LocalCenter * BuiltScale, RelativeRotation) - com;
             s.Transformation = ToJMatrix(linear);
             s.Translation = offset;
-            if (s.RigidBody is not null) Runtime.Physics.RefreshShape(s);
+            if (s.RigidBody is not null && !measureOnly) Runtime.Physics.RefreshShape(s);
         }
+        if (measureOnly) return;
         if (Proxy is { } p)
         {
             p.LocalRotation = RelativeRotation;

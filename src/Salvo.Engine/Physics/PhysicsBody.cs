@@ -126,7 +126,7 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             if (c.Shape is not { } s || (anySolid && c.IsTrigger)) continue;
-            c.PlaceShape(Vector3.Zero);
+            c.PlaceShape(Vector3.Zero, measureOnly: true);
             s.CalculateMassInertia(out _, out var com, out float m);
             if (!(m > 0f) || !float.IsFinite(m)) continue;
             total += m;

@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var scale = c.Transform.LossyScale;
             if (c.ShapeDirty || c.ScaleNeedsRebuild(scale))
             {
-                c.Rebuild(this, scale);
+                if (c.ShapeDirty || !c.Resize(scale)) c.Rebuild(this, scale);
                 placed = true;
             }
             else if (scale != c.BuiltScale)

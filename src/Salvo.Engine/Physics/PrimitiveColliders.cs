@@ -36,11 +36,16 @@ public sealed class BoxCollider : Collider
         size = b.Size;
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale) => new BoxShape(Extents(scale));
+
+    internal override bool ResizeShape(RigidBodyShape inner, Vector3 scale)
     {
-        var s = Vector3.Max(size * Abs(scale), new Vector3(MinExtent));
-        return new BoxShape(s);
+        if (inner is not BoxShape box) return false;
+        box.Size = Extents(scale);
+        return true;
     }
+
+    Vector3 Extents(Vector3 scale) => Vector3.Max(size * Abs(scale), new Vector3(MinExtent));
 
     internal const float MinExtent = 1e-3f;
 }
@@ -69,10 +74,19 @@ public abstract class RoundCollider : Collider
 /// <summary>A sphere around <see cref="RoundCollider.Center"/>; the radius grows with the largest axis of the world scale.</summary>
 public sealed class SphereCollider : RoundCollider
 {
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    internal override RigidBodyShape? CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+
+    internal override bool ResizeShape(RigidBodyShape inner, Vector3 scale)
+    {
+        if (inner is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    float ScaledRadius(Vector3 scale)
     {
         var a = Abs(scale);
-        return new SphereShape(MathF.Max(Radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), BoxCollider.MinExtent));
+        return MathF.Max(Radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), BoxCollider.MinExtent);
     }
 }
 
@@ -99,6 +113,29 @@ public sealed class CapsuleCollider : RoundCollider
 
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
+        var (r, length) = Dimensions(scale);
+        var capsule = new CapsuleShape(r, length);
+        if (direction == 1) return capsule;
+        // Jitter2's capsule runs along y; turn it onto the chosen axis.
+        var turn = direction == 0
+            ? JMatrix.CreateRotationZ(MathF.PI / 2f)
+            : JMatrix.CreateRotationX(MathF.PI / 2f);
+        return new TransformedShape(capsule, turn);
+    }
+
+    internal override bool ResizeShape(RigidBodyShape inner, Vector3 scale)
+    {
+        // A capsule turned onto another axis keeps its turn; only its dimensions change.
+        if ((inner as TransformedShape)?.OriginalShape is CapsuleShape turned) inner = turned;
+        if (inner is not CapsuleShape capsule) return false;
+        var (r, length) = Dimensions(scale);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return true;
+    }
+
+    (float radius, float length) Dimensions(Vector3 scale)
+    {
         var a = Abs(scale);
         float axisScale = direction switch { 0 => a.X, 2 => a.Z, _ => a.Y };
         float sideScale = direction switch
@@ -109,12 +146,6 @@ public sealed class CapsuleCollider : RoundCollider
         };
         float r = MathF.Max(Radius * sideScale, BoxCollider.MinExtent);
         float length = MathF.Max(height * axisScale - 2f * r, 0f);
-        var capsule = new CapsuleShape(r, length);
-        if (direction == 1) return capsule;
-        // Jitter2's capsule runs along y; turn it onto the chosen axis.
-        var turn = direction == 0
-            ? JMatrix.CreateRotationZ(MathF.PI / 2f)
-            : JMatrix.CreateRotationX(MathF.PI / 2f);
-        return new TransformedShape(capsule, turn);
+        return (r, length);
     }
 }

@@ -62,6 +62,42 @@ public class CollisionTests
         Assert.True(MathF.Abs(Quaternion.Dot(box.Transform.Rotation, Quaternion.Identity)) > 0.999f);
     }
 
+    [Theory]
+    [InlineData("box", 0.5f)]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule along x", 0.5f)]   // Jitter2's capsule turned onto another axis keeps its turn
+    public void RestingBody_WhoseScaleIsTweened_KeepsOneContactAndRestsAtItsNewSize(string kind, float halfHeight)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        Box(rt, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var o = rt.CreateObject("Body");
+        o.Transform.Position = new Vector3(0, halfHeight, 0);
+        Collider collider = kind switch
+        {
+            "box" => new BoxCollider { Size = Vector3.One },
+            "sphere" => new SphereCollider { Radius = 0.5f },
+            _ => new CapsuleCollider { Radius = 0.5f, Height = 3f, Direction = 0 },
+        };
+        o.AddComponent(collider);
+        Body(o);
+        var log = Log(o);
+        scope.Host.Step(30);
+        Assert.Equal(1, log.Count("collide Floor"));
+
+        var scaler = o.AddComponent<FrameScaler>();
+        scaler.FactorPerFrame = 1.02f;
+        scaler.Frames = 35;
+        scope.Host.Step(35 + 90);
+
+        float scale = MathF.Pow(1.02f, 35);
+        Assert.Equal(1, log.Count("collide Floor"));
+        var b = collider.Bounds;
+        Near(new Vector3(0, 2f * halfHeight * scale, 0) * 0.5f, new Vector3(0, b.Center.Y, 0), 0.06f);
+        Assert.InRange(b.Size.Y, 2f * halfHeight * scale - 0.02f, 2f * halfHeight * scale + 0.02f);
+        if (kind == "capsule along x") Assert.InRange(b.Size.X, 3f * scale - 0.02f, 3f * scale + 0.02f);
+    }
+
     static (Vector3, Quaternion)[] RunPile(bool multiThreaded)
     {
         using var scope = new HostScope();

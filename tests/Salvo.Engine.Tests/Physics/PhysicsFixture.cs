@@ -82,3 +82,17 @@ internal static class PhysicsFixture
     public static void Near(Vector3 expected, Vector3 actual, float eps) =>
         Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
 }
+
+/// <summary>Grows its object's scale by a fixed factor every frame, as a scale tween would.</summary>
+internal sealed class FrameScaler : Behaviour
+{
+    public float FactorPerFrame = 1f;
+    public int Frames;
+
+    protected internal override void OnFrame()
+    {
+        if (Frames <= 0) return;
+        Frames--;
+        Transform.LocalScale *= FactorPerFrame;
+    }
+}
