@@ -10,18 +10,20 @@ namespace Salvo.Bench.Physics;
 /// <summary>
 /// One physics step of a busy run: flying rockets (dynamic bodies with trigger boxes) through a
 /// field of gates and stacks, or debris (solid boxes) tumbling on the track. Objects that leave
-/// the area are put back at the start so the load stays the same across iterations.
+/// the area are put back at the start so the load stays the same across iterations. "shrinking"
+/// debris changes its scale every step, as the pieces of a broken pillar do while they vanish.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
     HeadlessHost host = null!;
     readonly List<Rigidbody> movers = [];
+    int steps;
 
     [Params(300)]
     public int Objects;
 
-    [Params("rockets", "debris")]
+    [Params("rockets", "debris", "shrinking")]
     public string Kind = "rockets";
 
     [Params(false, true)]
@@ -68,8 +70,10 @@ public class PhysicsStepBenchmarks
     [Benchmark(Description = "one physics step (sync, Jitter2 step, write-back, trigger pairs, reports)")]
     public void Step()
     {
+        steps++;
         foreach (var rb in movers)
         {
+            if (Kind == "shrinking") rb.Transform.LocalScale = new Vector3(1f - 0.5f * (steps % 25) / 25f);
             var p = rb.Transform.Position;
             if (p.Z > 210f || p.Y < -5f) rb.Transform.Position = new Vector3(p.X, 1f, 0f);
             // Debris that came to rest is thrown up again, so the pile keeps moving.
