@@ -14,8 +14,15 @@ internal sealed class SceneSearch
     readonly List<Component> components = [];
     /// <summary>Where each root's components begin in <see cref="components"/>; one extra entry marks the end.</summary>
     readonly List<int> rootStarts = [];
-    /// <summary>The components of each class asked for since the list was made (a cast per component is most of a search's cost).</summary>
+    /// <summary>The components of each class asked for since the list was made.</summary>
     readonly Dictionary<Type, object> byClass = [];
+    /// <summary>
+    /// Where in <see cref="components"/> each exact class sits, in walk order. A question then looks at the
+    /// few dozen classes in the scene instead of casting every component (most of a search's cost when
+    /// the scene changes every frame and the list is made again).
+    /// </summary>
+    readonly Dictionary<Type, List<int>> byExactClass = [];
+    readonly List<int> merged = [];
     /// <summary>The first active object of each name in walk order, made when a name is first asked for after a change.</summary>
     readonly Dictionary<string, SceneObject> firstByName = new(StringComparer.Ordinal);
     int version;
@@ -31,12 +38,7 @@ internal sealed class SceneSearch
     {
         List(scenes);
         if (!byClass.TryGetValue(typeof(T), out var kept))
-        {
-            var matches = new List<T>();
-            foreach (var c in components)
-                if (c is T t) matches.Add(t);
-            byClass[typeof(T)] = kept = matches;
-        }
+            byClass[typeof(T)] = kept = Matches<T>();
         // A copy: callers may change the list they are given.
         return [.. (List<T>)kept];
     }
@@ -104,12 +106,31 @@ internal sealed class SceneSearch
             if (child.Owner is { ActiveSelf: true, IsDestroyed: false } c) AddNames(c);
     }
 
+    /// <summary>The components whose class is <typeparamref name="T"/> or derives from it, in walk order.</summary>
+    List<T> Matches<T>() where T : class
+    {
+        merged.Clear();
+        int classes = 0;
+        foreach (var (type, at) in byExactClass)
+            if (typeof(T).IsAssignableFrom(type))
+            {
+                merged.AddRange(at);
+                classes++;
+            }
+        // Each class's positions are in walk order already; only a mix of classes needs sorting.
+        if (classes > 1) merged.Sort();
+        var matches = new List<T>(merged.Count);
+        foreach (int i in merged) matches.Add((T)(object)components[i]);
+        return matches;
+    }
+
     void List(SceneManager scenes)
     {
         if (listedAt == version) return;
         components.Clear();
         rootStarts.Clear();
         byClass.Clear();
+        foreach (var at in byExactClass.Values) at.Clear();
         foreach (var scene in scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
             {
@@ -117,6 +138,12 @@ internal sealed class SceneSearch
                 root.CollectInChildren(components, includeInactive: false);
             }
         rootStarts.Add(components.Count);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (!byExactClass.TryGetValue(type, out var at)) byExactClass[type] = at = [];
+            at.Add(i);
+        }
         listedAt = version;
     }
 }

@@ -13,6 +13,11 @@ public class SceneSearchTests
 {
     sealed class Tag : Behaviour;
 
+    interface IMarked;
+    abstract class Mark : Behaviour, IMarked;
+    sealed class Red : Mark;
+    sealed class Blue : Mark;
+
     sealed class Scene3(Runtime rt)
     {
         public readonly SceneObject A = Make(rt, "A", null);
@@ -100,5 +105,36 @@ public class SceneSearchTests
 
         // A's children are enabled, but a root is judged by its first match only.
         Assert.Equal("B", rt.FindObjectOfType<Tag>()?.Name);
+    }
+
+    [Theory]
+    [InlineData("Mark", "R1 B4 B2 R3 B3")]      // two classes met in turn: the answer keeps the walk's order
+    [InlineData("IMarked", "R1 B4 B2 R3 B3")]
+    [InlineData("Red", "R1 R3")]
+    [InlineData("Behaviour", "R1 B4 B2 R3 B3 T3")]
+    public void Search_ForABaseClassOrInterface_ListsEveryClassBelowItInWalkOrder(string asked, string expected)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        var o1 = rt.CreateObject("1");
+        o1.AddComponent<Red>();
+        rt.CreateObject("2").AddComponent<Blue>();
+        var o3 = rt.CreateObject("3");
+        o3.AddComponent<Red>();
+        o3.AddComponent<Blue>();
+        o3.AddComponent<Tag>();
+        rt.CreateObject("4", o1.Transform).AddComponent<Blue>();
+
+        List<Component> found = asked switch
+        {
+            "Mark" => [.. rt.FindObjectsOfType<Mark>()],
+            "IMarked" => [.. rt.FindObjectsOfType<IMarked>().Cast<Component>()],
+            "Red" => [.. rt.FindObjectsOfType<Red>()],
+            _ => [.. rt.FindObjectsOfType<Behaviour>()],
+        };
+
+        // Object 4, made last, is 1's child: the walk meets it right after 1.
+        var names = found.Select(c => c.GetType().Name[0] + c.Owner.Name);
+        Assert.Equal(expected, string.Join(' ', names));
     }
 }
