@@ -7,7 +7,9 @@ namespace Salvo.Desktop.Rendering;
 /// Sorts a mesh's triangles by the axis their face looks along (+x, −x, +y, −y, +z, −z, or none), so a
 /// whole group that faces away from the eye is never sent to the GPU. Voxel meshes are all axis faces:
 /// seen from outside their box, one to three of the six groups face away entirely, and the software
-/// rasteriser pays for every triangle it is sent, culled or not.
+/// rasteriser pays for every triangle it is sent, culled or not. A big group is cut further into slabs
+/// along its axis: with the eye beside a big model (a boss seen from the track), the slabs of a
+/// group that lie behind the eye's plane face away though the rest of the group does not.
 /// </summary>
 public static class FacingGroups
 {
@@ -25,8 +27,6 @@ public static class FacingGroups
         var p = mesh.Vertices;
         var n = mesh.Normals.Length == p.Length ? mesh.Normals : null;
         var lists = new List<int>[7];
-        var planes = new float[7];
-        for (int g = 0; g < 6; g++) planes[g] = g % 2 == 0 ? float.MaxValue : float.MinValue;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
@@ -34,14 +34,51 @@ public static class FacingGroups
             if (n is not null && (uint)a < p.Length && (uint)b < p.Length && (uint)c < p.Length)
                 g = Facing(p[a], p[b], p[c], n[a], n[b], n[c]);
             (lists[g] ??= []).AddRange([a, b, c]);
-            if (g == Other) continue;
-            float at = Axis(p[a], g / 2);
-            planes[g] = g % 2 == 0 ? MathF.Min(planes[g], at) : MathF.Max(planes[g], at);
         }
         var groups = new List<Group>();
-        for (int g = 0; g < 7; g++)
-            if (lists[g] is { Count: > 0 } list) groups.Add(new Group(g, list.ToArray(), planes[g]));
+        for (int g = 0; g < 6; g++)
+            if (lists[g] is { Count: > 0 } list) Slabs(p, g, list, groups);
+        if (lists[Other] is { Count: > 0 } other) groups.Add(new Group(Other, other.ToArray(), 0f));
         return groups;
+    }
+
+    /// <summary>
+    /// The triangles of one axis group in slabs of at least <see cref="MinTriangles"/> along the axis,
+    /// nearest plane first (from the lowest coordinate for a + group, the highest for a − group); each
+    /// slab keeps its triangles in the mesh's order. A group too small for two slabs stays whole.
+    /// </summary>
+    static void Slabs(Vector3[] p, int facing, List<int> list, List<Group> groups)
+    {
+        int axis = facing / 2, count = list.Count / 3;
+        bool plus = facing % 2 == 0;
+        var at = new float[count];
+        for (int t = 0; t < count; t++) at[t] = Axis(p[list[3 * t]], axis);
+        // Nearest plane first; a slab's triangles go back into the mesh's order once it is cut.
+        var keys = plus ? at : at.Select(x => -x).ToArray();
+        int[] order = [.. Enumerable.Range(0, count).OrderBy(t => keys[t])];
+        int start = 0;
+        while (start < count)
+        {
+            // A slab closes between two planes once it is big enough, and only if the rest can make one too.
+            int end = count;
+            if (count - start >= 2 * MinTriangles)
+            {
+                end = start + MinTriangles;
+                while (end < count && at[order[end]] == at[order[end - 1]]) end++;
+                if (count - end < MinTriangles) end = count;
+            }
+            var slab = order[start..end];
+            Array.Sort(slab);
+            var indices = new int[slab.Length * 3];
+            for (int i = 0; i < slab.Length; i++)
+            {
+                indices[3 * i] = list[3 * slab[i]];
+                indices[3 * i + 1] = list[3 * slab[i] + 1];
+                indices[3 * i + 2] = list[3 * slab[i] + 2];
+            }
+            groups.Add(new Group(facing, indices, at[order[start]]));
+            start = end;
+        }
     }
 
     /// <summary>True when every face of the group looks away from <paramref name="eye"/> (in the mesh's own coordinates).</summary>

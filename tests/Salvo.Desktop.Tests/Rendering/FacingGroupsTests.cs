@@ -45,4 +45,56 @@ public class FacingGroupsTests
         Assert.Equal(away, skipped);
         Assert.Equal(seen, kept);
     }
+
+    /// <summary>A row of <paramref name="count"/> unit cubes one unit apart along x, as one mesh.</summary>
+    static Mesh CubeRow(int count)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            var offset = new Vector3(2f * i, 0f, 0f);
+            foreach (int t in UnitCube.Triangles) triangles.Add(vertices.Count + t);
+            vertices.AddRange(UnitCube.Vertices.Select(v => v + offset));
+            normals.AddRange(UnitCube.Normals);
+        }
+        return new Mesh { Name = "row", Vertices = [.. vertices], Normals = [.. normals], Triangles = [.. triangles] };
+    }
+
+    [Theory]
+    [InlineData(1200f, 3f, 0f)]     // beside the middle of the row: the +x slabs past the eye face away, the rest not
+    [InlineData(-5f, 3f, 4f)]       // before its start: every +x slab faces away
+    [InlineData(2500f, 0f, 0f)]     // past its end: every −x slab
+    [InlineData(600.5f, 0f, 0f)]    // on the plane of one cube's +x face
+    public void Split_BigGroups_IntoSlabsThatFaceAwayOnlyWhenEveryTriangleDoes(float x, float y, float z)
+    {
+        var row = CubeRow(1200);
+        var eye = new Vector3(x, y, z);
+
+        var groups = FacingGroups.Split(row, row.Triangles);
+
+        // Every triangle once, in slabs of at least the least size, each in the mesh's order.
+        var all = groups.SelectMany(g => Enumerable.Range(0, g.Triangles.Length / 3).Select(t => (g.Triangles[3 * t], g.Triangles[3 * t + 1], g.Triangles[3 * t + 2])));
+        var expected = Enumerable.Range(0, row.Triangles.Length / 3).Select(t => (row.Triangles[3 * t], row.Triangles[3 * t + 1], row.Triangles[3 * t + 2]));
+        Assert.Equal(expected.Order(), all.Order());
+        Assert.All(groups, g => Assert.True(g.Triangles.Length / 3 >= FacingGroups.MinTriangles, $"a slab of {g.Triangles.Length / 3} triangles"));
+        Assert.True(groups.Count(g => g.Facing == 0) >= 4, "the +x faces of 1,200 cubes make several slabs");
+        // All +y faces share one plane: that group cannot be cut.
+        Assert.Single(groups, g => g.Facing == 2);
+
+        var alongX = groups.Where(g => g.Facing < 2).ToList();
+        foreach (var g in alongX.Where(g => FacingGroups.FacesAway(g.Facing, g.Plane, eye)))
+            for (int t = 0; t < g.Triangles.Length; t += 3)
+            {
+                // A skipped triangle would not be seen: the eye is behind its face's plane.
+                var a = row.Vertices[g.Triangles[t]];
+                var n = row.Normals[g.Triangles[t]];
+                Assert.True(Vector3.Dot(eye - a, n) < 0f, $"triangle at {a} facing {n} is seen from {eye}");
+            }
+        // From each of these eyes half the slabs along x face away; beside the middle of the row the two
+        // whole groups would both have been drawn.
+        int skippedSlabs = alongX.Count(g => FacingGroups.FacesAway(g.Facing, g.Plane, eye));
+        Assert.InRange(skippedSlabs, alongX.Count / 2 - 2, alongX.Count / 2 + 2);
+    }
 }
