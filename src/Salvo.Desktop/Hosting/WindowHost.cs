@@ -51,6 +51,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         runtime.Scenes.SceneLoaded += _ => release.SceneLoaded();
         using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay, runtime.Log.Warning);
         var phases = new PlayPhases(runtime);
+        RenderWarmUp? warmUp = null;
         var pacer = new FramePacer();
         var bot = options.Autoplay ? runtime.FindObjectOfType<DemoBot>() : null;
         // Plain --autoplay runs on until closed unless a level count was given.
@@ -99,6 +100,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 var background = EngineColor.Black;
                 if (!gameHidden) view = collector.Collect(runtime, out background);
                 Raylib.BeginDrawing();
+                if (phases.Phase == PlayPhases.Boot) (warmUp ??= new RenderWarmUp(textures)).Draw(renderer);
                 Raylib.ClearBackground(ToRaylib(background));
                 if (view is { } v) renderer.Draw(v, collector.Items);
                 else if (gameHidden) renderer.DrewNothing();
