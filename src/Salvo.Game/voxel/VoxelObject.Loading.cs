@@ -33,16 +33,19 @@ public sealed partial class VoxelObject
             return false;
         }
         if (debug) Runtime.Log.Debug("Reading Model...");
+        var result = ParsedVoxCache.Take(assets.Resolve(path)!, () => ReadAndParse(assets, path));
+        foreach (var warning in result.Warnings) Runtime.Log.Warning(warning);
+        if (result.File is { } file) DrawVoxelFile(file);
+        return true;
+    }
+
+    static ParsedVoxCache.Result ReadAndParse(StreamingAssets assets, string path)
+    {
         var bytes = assets.ReadBytes(path);
         if (bytes is null)
-        {
-            Runtime.Log.Warning($"Error reading Vox file: {path} cannot be read, or is larger than {Engine.Formats.Vox.VoxReader.MaxFileBytes >> 20} MB.");
-            return true;
-        }
-        var file = VoxFileLoading.Parse(bytes, Runtime.Log.Warning);
-        if (file is null) return true;
-        DrawVoxelFile(file);
-        return true;
+            return new ParsedVoxCache.Result(null, [$"Error reading Vox file: {path} cannot be read, or is larger than {Engine.Formats.Vox.VoxReader.MaxFileBytes >> 20} MB."]) { Keep = false };
+        var warnings = new List<string>();
+        return new ParsedVoxCache.Result(VoxFileLoading.Parse(bytes, warnings.Add), warnings);
     }
 
     /// <summary>Builds the models of a parsed file: the first on this object, each further one on a new sibling object.</summary>
