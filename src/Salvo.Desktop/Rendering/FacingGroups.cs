@@ -44,8 +44,10 @@ public static class FacingGroups
 
     /// <summary>
     /// The triangles of one axis group in slabs of at least <see cref="MinTriangles"/> along the axis,
-    /// nearest plane first (from the lowest coordinate for a + group, the highest for a − group); each
-    /// slab keeps its triangles in the mesh's order. A group too small for two slabs stays whole.
+    /// each keeping its triangles in the mesh's order. The slabs go nearest the eye first for any eye
+    /// that sees them (from the highest coordinate for a + group, the lowest for a − group), so the
+    /// faces in front are drawn before the ones they hide. A slab's plane is the one
+    /// <see cref="FacesAway"/> tests. A group too small for two slabs stays whole.
     /// </summary>
     static void Slabs(Vector3[] p, int facing, List<int> list, List<Group> groups)
     {
@@ -53,8 +55,8 @@ public static class FacingGroups
         bool plus = facing % 2 == 0;
         var at = new float[count];
         for (int t = 0; t < count; t++) at[t] = Axis(p[list[3 * t]], axis);
-        // Nearest plane first; a slab's triangles go back into the mesh's order once it is cut.
-        var keys = plus ? at : at.Select(x => -x).ToArray();
+        // Nearest the eye first; a slab's triangles go back into the mesh's order once it is cut.
+        var keys = plus ? at.Select(x => -x).ToArray() : at;
         int[] order = [.. Enumerable.Range(0, count).OrderBy(t => keys[t])];
         int start = 0;
         while (start < count)
@@ -76,7 +78,7 @@ public static class FacingGroups
                 indices[3 * i + 1] = list[3 * slab[i] + 1];
                 indices[3 * i + 2] = list[3 * slab[i] + 2];
             }
-            groups.Add(new Group(facing, indices, at[order[start]]));
+            groups.Add(new Group(facing, indices, at[order[end - 1]]));
             start = end;
         }
     }

@@ -80,6 +80,9 @@ public class FacingGroupsTests
         Assert.Equal(expected.Order(), all.Order());
         Assert.All(groups, g => Assert.True(g.Triangles.Length / 3 >= FacingGroups.MinTriangles, $"a slab of {g.Triangles.Length / 3} triangles"));
         Assert.True(groups.Count(g => g.Facing == 0) >= 4, "the +x faces of 1,200 cubes make several slabs");
+        // Nearest the eye first: +x slabs from the highest x down, −x slabs from the lowest x up.
+        Assert.Equal(groups.Where(g => g.Facing == 0).Select(g => g.Plane).OrderDescending(), groups.Where(g => g.Facing == 0).Select(g => g.Plane));
+        Assert.Equal(groups.Where(g => g.Facing == 1).Select(g => g.Plane).Order(), groups.Where(g => g.Facing == 1).Select(g => g.Plane));
         // All +y faces share one plane: that group cannot be cut.
         Assert.Single(groups, g => g.Facing == 2);
 
