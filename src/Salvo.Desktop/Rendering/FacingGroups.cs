@@ -56,8 +56,7 @@ public static class FacingGroups
         var at = new float[count];
         for (int t = 0; t < count; t++) at[t] = Axis(p[list[3 * t]], axis);
         // Nearest the eye first; a slab's triangles go back into the mesh's order once it is cut.
-        var keys = plus ? at.Select(x => -x).ToArray() : at;
-        int[] order = [.. Enumerable.Range(0, count).OrderBy(t => keys[t])];
+        int[] order = [.. Enumerable.Range(0, count).OrderBy(t => plus ? -at[t] : at[t])];
         int start = 0;
         while (start < count)
         {

@@ -26,7 +26,7 @@ public sealed class RenderWarmUp
     {
         var cube = Primitives.BuildMesh(PrimitiveType.Cube);
         var quad = Primitives.BuildMesh(PrimitiveType.Quad);
-        var big = CubeRow(64);
+        var big = CubeRow(cube, 64);
         var mipmapped = textures.Get(Swatch("warm-up, mipmapped", TextureWrap.Repeat));
         var flat = textures.Get(Swatch("warm-up, flat", TextureWrap.Clamp), mipmaps: false);
         var faded = new EngineColor(1f, 1f, 1f, 0.5f);
@@ -80,9 +80,8 @@ public sealed class RenderWarmUp
     }
 
     /// <summary>A row of cubes in one mesh: more vertices than the small-mesh batch takes, in axis faces like a voxel model.</summary>
-    static Mesh CubeRow(int count)
+    static Mesh CubeRow(Mesh cube, int count)
     {
-        var cube = Primitives.BuildMesh(PrimitiveType.Cube);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color32>();

@@ -30,6 +30,7 @@ public sealed class SceneObject
         get => name;
         set
         {
+            if (name == value) return;
             name = value;
             Runtime.SceneSearch.Changed();
         }

@@ -21,11 +21,9 @@ public static class ParsedVoxCache
     {
         /// <summary>False for an outcome that may be different next time (the file could not be read at all).</summary>
         public bool Keep { get; init; } = true;
-
-        internal long Voxels => File?.Models.Sum(m => (long)m.Voxels.Length) ?? 0;
     }
 
-    sealed record Entry(long Length, DateTime Written, Result Result)
+    sealed record Entry(long Length, DateTime Written, Result Result, long Voxels)
     {
         public long LastUse;
     }
@@ -55,16 +53,16 @@ public static class ParsedVoxCache
         lock (gate)
         {
             if (!result.Keep || length < 0) return result;
-            if (entries.Remove(fullPath, out var old)) kept -= old.Result.Voxels;
-            long voxels = result.Voxels;
+            if (entries.Remove(fullPath, out var old)) kept -= old.Voxels;
+            long voxels = result.File?.Models.Sum(m => (long)m.Voxels.Length) ?? 0;
             if (voxels > MaxVoxels) return result;
             while (kept + voxels > MaxVoxels && entries.Count > 0)
             {
                 var oldest = entries.MinBy(p => p.Value.LastUse);
                 entries.Remove(oldest.Key);
-                kept -= oldest.Value.Result.Voxels;
+                kept -= oldest.Value.Voxels;
             }
-            entries[fullPath] = new Entry(length, written, result) { LastUse = ++uses };
+            entries[fullPath] = new Entry(length, written, result, voxels) { LastUse = ++uses };
             kept += voxels;
         }
         return result;
