@@ -11,19 +11,22 @@ namespace Salvo.Bench.Physics;
 /// One physics step of a busy run: flying rockets (dynamic bodies with trigger boxes) through a
 /// field of gates and stacks, or debris (solid boxes) tumbling on the track. Objects that leave
 /// the area are put back at the start so the load stays the same across iterations. "shrinking"
-/// debris changes its scale every step, as the pieces of a broken pillar do while they vanish.
+/// debris changes its scale every step, as the pieces of a broken pillar do while they vanish;
+/// "punched" pieces are still held (kinematic) in pillars whose scale and turn bounce every step,
+/// as a pillar's do while it is being shot.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
     HeadlessHost host = null!;
     readonly List<Rigidbody> movers = [];
+    readonly List<SceneObject> pillars = [];
     int steps;
 
     [Params(300)]
     public int Objects;
 
-    [Params("rockets", "debris", "shrinking")]
+    [Params("rockets", "debris", "shrinking", "punched")]
     public string Kind = "rockets";
 
     [Params(false, true)]
@@ -44,7 +47,8 @@ public class PhysicsStepBenchmarks
         for (int g = 0; g < 40; g++)
             AddBox(rt, "Gate" + g, new Vector3(g % 2 == 0 ? -2.5f : 2.5f, 1.5f, 10 + g * 5), new Vector3(4, 3, 0.5f), trigger: true);
         var random = new Random(7);
-        for (int i = 0; i < Objects; i++)
+        if (Kind == "punched") AddPillars(rt);
+        for (int i = 0; i < Objects && Kind != "punched"; i++)
         {
             bool rocket = Kind == "rockets";
             var at = new Vector3(random.NextSingle() * 8 - 4, 0.5f + random.NextSingle() * (rocket ? 2 : 6), random.NextSingle() * 200);
@@ -54,6 +58,25 @@ public class PhysicsStepBenchmarks
             movers.Add(rb);
         }
         for (int i = 0; i < 20; i++) Step();
+    }
+
+    /// <summary>Pillars of 50 touching pieces (5 around, 10 high), <see cref="Objects"/> pieces in all.</summary>
+    void AddPillars(Runtime rt)
+    {
+        for (int p = 0; p * 50 < Objects; p++)
+        {
+            var pillar = rt.CreateObject("Pillar" + p);
+            pillar.Transform.Position = new Vector3(0, 0, 20 + p * 8);
+            pillars.Add(pillar);
+            for (int i = 0; i < 50; i++)
+            {
+                float angle = i % 5 * MathF.Tau / 5;
+                var piece = AddBox(rt, "Piece" + i, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f), trigger: false);
+                piece.Transform.SetParent(pillar.Transform, worldPositionStays: false);
+                piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.5f, 0.25f + i / 5 * 0.5f, MathF.Sin(angle) * 0.5f);
+                piece.AddComponent(new Rigidbody { IsKinematic = true });
+            }
+        }
     }
 
     static SceneObject AddBox(Runtime rt, string name, Vector3 at, Vector3 size, bool trigger)
@@ -71,6 +94,11 @@ public class PhysicsStepBenchmarks
     public void Step()
     {
         steps++;
+        foreach (var pillar in pillars)
+        {
+            pillar.Transform.LocalScale = new Vector3(1f + 0.2f * MathF.Sin(steps * 0.7f));
+            pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * MathF.Sin(steps * 0.3f));
+        }
         foreach (var rb in movers)
         {
             if (Kind == "shrinking") rb.Transform.LocalScale = new Vector3(1f - 0.5f * (steps % 25) / 25f);

@@ -190,9 +190,10 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Places the shape in the host body's frame, whose origin is the centre of mass <paramref name="com"/>.
-    /// A placement only measured for the mass (<paramref name="measureOnly"/>) leaves the broad phase alone.
+    /// A placement only measured for the mass (<paramref name="measureOnly"/>) leaves the broad phase alone,
+    /// as does one whose body is about to move (<paramref name="refreshBroadPhase"/> false), which refreshes it.
     /// </summary>
-    internal void PlaceShape(Vector3 com, bool measureOnly = false)
+    internal void PlaceShape(Vector3 com, bool measureOnly = false, bool refreshBroadPhase = true)
     {
         if (Shape is { } s)
         {
@@ -201,7 +202,7 @@ public abstract class Collider : Component
             var offset = RelativePosition + Vector3.Transform(LocalCenter * BuiltScale, RelativeRotation) - com;
             s.Transformation = ToJMatrix(linear);
             s.Translation = offset;
-            if (s.RigidBody is not null && !measureOnly) Runtime.Physics.RefreshShape(s);
+            if (s.RigidBody is not null && !measureOnly && refreshBroadPhase) Runtime.Physics.RefreshShape(s);
         }
         if (measureOnly) return;
         if (Proxy is { } p)

@@ -91,13 +91,29 @@ internal sealed class PhysicsBody
     /// <summary>Places the Jitter2 body at the frame's pose (a teleport) and moves mesh shapes along.</summary>
     public void TeleportToFrame()
     {
+        var (pos, rot) = FramePose();
+        bool moves = (Vector3)Body.Position != pos, turns = (Quaternion)Body.Orientation != rot;
+        // Each change of a Jitter2 body's pose re-inserts all its shapes in the broad phase: the new
+        // orientation goes in quietly, so that setting the position moves the body once for both.
+        if (turns) Body.Data.Orientation = rot;
+        if (moves || turns) Body.Position = pos;
+        PoseVersion = Frame.Version;
+        foreach (var c in Colliders) c.HostMoved();
+    }
+
+    /// <summary>Where the body's centre of mass and orientation belong for the frame's pose.</summary>
+    (Vector3 position, Quaternion rotation) FramePose()
+    {
         var t = Frame;
         var rot = t.Rotation;
-        var pos = t.Position + Vector3.Transform(CenterOfMass, rot);
-        if ((Vector3)Body.Position != pos) Body.Position = pos;
-        if ((Quaternion)Body.Orientation != rot) Body.Orientation = rot;
-        PoseVersion = t.Version;
-        foreach (var c in Colliders) c.HostMoved();
+        return (t.Position + Vector3.Transform(CenterOfMass, rot), rot);
+    }
+
+    /// <summary>True when <see cref="TeleportToFrame"/> would move the body, refreshing its shapes in the broad phase.</summary>
+    bool FrameMovesBody()
+    {
+        var (pos, rot) = FramePose();
+        return (Vector3)Body.Position != pos || (Quaternion)Body.Orientation != rot;
     }
 
     /// <summary>Writes the simulated pose back to the frame after a step.</summary>
@@ -134,7 +150,9 @@ internal sealed class PhysicsBody
         }
         var center = rb.CenterOfMassOverride ?? (total > 0f ? weighted / total : Vector3.Zero);
         CenterOfMass = center;
-        foreach (var c in Colliders) c.PlaceShape(center);
+        // The teleport below refreshes the broad phase when it moves the body; the shapes need not do it too.
+        bool teleportRefreshes = FrameMovesBody();
+        foreach (var c in Colliders) c.PlaceShape(center, refreshBroadPhase: !teleportRefreshes);
 
         var inertia = JSymmetricMatrix.Zero;
         float shapeMass = 0f;

@@ -298,11 +298,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.Rescale(scale);
                 placed = true;
             }
-            if (placed)
-            {
-                c.PlaceShape(host.CenterOfMass);
-                if (host.Component is not null) host.MarkMassDirty();
-            }
+            // A body's mass update, later in this sync, places all its shapes again.
+            if (placed && host.Component is not null) host.MarkMassDirty();
+            else if (placed) c.PlaceShape(host.CenterOfMass);
         }
         c.PoseVersion = version;
     }

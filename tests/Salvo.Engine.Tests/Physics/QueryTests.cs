@@ -139,4 +139,55 @@ public class QueryTests
         Assert.DoesNotContain(rt.Physics.OverlapSphere(piece.Transform.Position, 30f, 1 << 9), c => c.Owner == piece);
         Assert.Equal(2, rt.Physics.OverlapSphere(Vector3.Zero, 3f, 1 << 9).Count(c => c.Owner == floor || c.Owner == zone));
     }
+
+    // A body's pose goes to the solver in one move; a turn alone must still reach the broad phase.
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(0f, 10f)]
+    [InlineData(90f, 10f)]
+    public void KinematicBar_TurnedOrMovedByItsTransform_IsHitWhereItNowLies(float turnDegrees, float moveZ)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        AnotherProxy(rt);
+        var bar = Box(rt, "Bar", Vector3.Zero, new Vector3(4, 0.5f, 0.5f));
+        Body(bar, kinematic: true);
+        var end = new Vector3(1.5f, 0, 0);
+        Assert.True(HitsFromAbove(rt, end, "Bar"));
+
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        bar.Transform.Position = new Vector3(0, 0, moveZ);
+
+        Assert.True(HitsFromAbove(rt, Vector3.Transform(end, bar.Transform.Rotation) + bar.Transform.Position, "Bar"));
+        Assert.False(HitsFromAbove(rt, end, "Bar"));
+    }
+
+    // The pieces of a pillar are held by kinematic bodies while the pillar's scale bounces under fire.
+    [Theory]
+    [InlineData(0f, 0.8f)] // at the parent's origin: grows in place
+    [InlineData(2f, 4.8f)] // beside it: moves out as it grows, off its old place
+    public void PieceInAParentWhoseScaleDoubles_IsHitAtItsNewPlaceAndSize(float localX, float onlyAfter)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        AnotherProxy(rt);
+        var parent = rt.CreateObject("Pillar");
+        var piece = Box(rt, "Piece", Vector3.Zero, Vector3.One);
+        piece.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        piece.Transform.LocalPosition = new Vector3(localX, 0, 0);
+        Body(piece, kinematic: true);
+        Assert.True(HitsFromAbove(rt, new Vector3(localX + 0.4f, 0, 0), "Piece"));
+        Assert.False(HitsFromAbove(rt, new Vector3(onlyAfter, 0, 0), "Piece"));
+
+        parent.Transform.LocalScale = new Vector3(2f);
+
+        Assert.True(HitsFromAbove(rt, new Vector3(onlyAfter, 0, 0), "Piece"));
+        if (localX != 0f) Assert.False(HitsFromAbove(rt, new Vector3(localX, 0, 0), "Piece"));
+    }
+
+    // A broad phase of one shape tests it without its bounds; a second one makes a stale bound miss.
+    static void AnotherProxy(Salvo.Engine.Hosting.Runtime rt) => Box(rt, "Far", new Vector3(50, 0, 0), Vector3.One);
+
+    static bool HitsFromAbove(Salvo.Engine.Hosting.Runtime rt, Vector3 at, string name) =>
+        rt.Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, LayerMask.AllLayers, out var hit) && hit.Collider.Owner.Name == name;
 }
