@@ -8,6 +8,7 @@ using Salvo.Desktop.Input;
 using Salvo.Desktop.Rendering;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
+using Salvo.Engine.Physics;
 using Salvo.Engine.UI;
 using Salvo.Game.Progression;
 using EngineColor = Salvo.Engine.Rendering.Color;
@@ -26,6 +27,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         using var stop = new StopSignals();
         var rehearsal = StartRehearsal();
         bool rehearsalLogged = false;
+        Task<TimeSpan>? physicsWarmUp = PhysicsWarmUp.Start();
 
         NativeWindow.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen);
         runtime.Screen.Fullscreen = options.Fullscreen;
@@ -70,6 +72,12 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 {
                     rehearsalLogged = true;
                     runtime.Log.Info($"Boot: {rehearsal.Report}.");
+                }
+                if (physicsWarmUp is { IsCompleted: true } warmed)
+                {
+                    physicsWarmUp = null;
+                    if (warmed.IsCompletedSuccessfully) runtime.Log.Info($"Boot: physics contacts warmed up in {warmed.Result.TotalMilliseconds:F0} ms.");
+                    else runtime.Log.Warning($"Boot: the physics warm-up failed ({warmed.Exception?.InnerException?.Message}); first contacts may stutter.");
                 }
                 fonts.UploadReady();
                 int targetFps = runtime.Time.TargetFrameRate;
