@@ -11,7 +11,8 @@ namespace Salvo.Engine.Physics;
 /// the triangles themselves, on static colliders and kinematic bodies. A non-convex mesh on a dynamic
 /// body, or used as a trigger, falls back to its convex hull (triangles have no volume to push or to
 /// be inside of). Shapes are rebuilt when the mesh is replaced or edited (its version changes),
-/// at most once per physics step; triangle hierarchies are built only when something first needs them.
+/// at most once per physics step; the triangle hierarchy of a big mesh is built on a worker as its shape
+/// is made, a small one's when something first needs it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

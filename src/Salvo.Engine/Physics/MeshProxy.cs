@@ -24,6 +24,14 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
     readonly Vector3 localMin;
     readonly Vector3 localMax;
     TriangleBvh? bvh;
+    /// <summary>The hierarchy of a big mesh, being built on a worker since the proxy was made.</summary>
+    readonly Task<TriangleBvh>? building;
+
+    /// <summary>
+    /// Meshes with at least this many triangles get their hierarchy built on a worker as soon as the
+    /// proxy is made: a boss limb's took 4-5 ms in the physics step that first touched it.
+    /// </summary>
+    public const int BuildAheadTriangles = 512;
 
     public MeshProxy(Collider owner, Vector3[] vertices, int[] triangles, Vector3 scale)
     {
@@ -43,6 +51,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
         if (min.X > max.X) min = max = Vector3.Zero;
         localMin = min;
         localMax = max;
+        if (triangles.Length / 3 >= BuildAheadTriangles) building = Task.Run(() => TriangleBvh.Build(vertices, triangles, scale));
     }
 
     public Collider Owner { get; }
@@ -65,7 +74,8 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable
         get
         {
             if (bvh is { } b) return b;
-            lock (this) return bvh ??= TriangleBvh.Build(vertices, triangles, scale);
+            // Waits for the build ahead if it is still going; its error, if any, reaches the caller as a build here would.
+            lock (this) return bvh ??= building?.GetAwaiter().GetResult() ?? TriangleBvh.Build(vertices, triangles, scale);
         }
     }
 
