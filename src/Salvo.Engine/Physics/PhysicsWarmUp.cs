@@ -30,8 +30,6 @@ public static class PhysicsWarmUp
         var world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         try
         {
-            int touches = 0;
-            void Touched(Arbiter _) => touches++;
             var floor = Body(world, new BoxShape(20f, 1f, 20f), new Vector3(0, -0.5f, 0), MotionType.Static);
             RigidBodyShape[] kinds =
             [
@@ -41,8 +39,9 @@ public static class PhysicsWarmUp
             var bodies = new List<RigidBody>();
             for (int i = 0; i < kinds.Length; i++)
             {
-                // Each kind rests on the floor and carries the next kind, so every pair meets.
+                // Stacked slightly askew, so the kinds land on the floor and on each other.
                 var body = Body(world, kinds[i], new Vector3(i * 0.6f, 0.45f + i * 0.9f, 0), MotionType.Dynamic);
+                // The game listens for first contacts, so the warm-up's bodies do too.
                 body.BeginCollide += Touched;
                 bodies.Add(body);
             }
@@ -54,7 +53,6 @@ public static class PhysicsWarmUp
             // Queries cast rays at each kind of shape.
             foreach (var body in bodies)
                 world.DynamicTree.RayCast(body.Position + new JVector(0, 5, 0), -JVector.UnitY, null, null, out _, out _, out _);
-            GC.KeepAlive(touches);
         }
         finally
         {
@@ -62,6 +60,8 @@ public static class PhysicsWarmUp
         }
         return System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
+
+    static void Touched(Arbiter contact) { }
 
     // Shapes go in wrapped as the engine's colliders wrap them, so the same generic code is compiled.
     static RigidBody Body(World world, RigidBodyShape inner, Vector3 at, MotionType motion)
