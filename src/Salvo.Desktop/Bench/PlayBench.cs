@@ -20,14 +20,14 @@ public static class PlayBench
     const int WarmupFrames = 30;
     const int ReferenceFrameCount = 300;
 
-    /// <param name="earlyReference">Reference frames taken before the levels; more are taken now, so a machine whose load changes during the run is measured at both ends.</param>
     /// <param name="levels">Levels the bot was asked to play; the first frames of the next one (its load, as the run stops) are left out.</param>
-    public static void Report(IReadOnlyList<FrameSample> samples, int levels, IReadOnlyList<FrameSample> earlyReference, Renderer3D renderer, TextWriter output, TextWriter summary)
+    /// <param name="referenceFrames">Reference frames taken before the levels and after them, so a machine whose load changes during the run is measured at both ends.</param>
+    public static void Report(IReadOnlyList<FrameSample> samples, int levels, IReadOnlyList<FrameSample> referenceFrames, TextWriter output, TextWriter summary)
     {
         var phases = PhaseSummary.Of(PlayedLevels(samples, levels));
         foreach (var phase in phases)
             output.WriteLine(JsonSerializer.Serialize(phase));
-        var reference = PhaseSummary.Summarise(0, "reference", [.. earlyReference, .. ReferenceFrames(renderer)]);
+        var reference = PhaseSummary.Summarise(0, "reference", referenceFrames);
         output.WriteLine(JsonSerializer.Serialize(reference));
         output.Flush();
         summary.WriteLine($"salvo: bench-play: {Verdict(phases, reference)}.");
@@ -48,8 +48,11 @@ public static class PlayBench
         }
     }
 
-    /// <summary>Frames of the reference scene, timed the way the game's frames are (clear, draw, present).</summary>
-    public static List<FrameSample> ReferenceFrames(Renderer3D renderer)
+    /// <summary>
+    /// Frames of the reference scene in the game's own frame loop: input read, the last image shown,
+    /// clear, draw, handed over, then the pacer's wait at <paramref name="fps"/>, which is not timed.
+    /// </summary>
+    public static List<FrameSample> ReferenceFrames(Renderer3D renderer, LatePresent present, FramePacer pacer, int fps)
     {
         var view = RenderBench.WallView;
         // The yardstick is the full mesh: a stand-in would measure less than the budget.
@@ -62,9 +65,10 @@ public static class PlayBench
         for (int attempt = 0; attempt < 4; attempt++)
         {
             items = RenderBench.Walls(target).Select(w => new DrawItem { Mesh = w.mesh, Model = w.model, Tint = EngineColor.White, SubMesh = -1 }).ToArray();
+            present.ShowLast();
             Raylib.BeginDrawing();
             renderer.Draw(view, items);
-            Raylib.EndDrawing();
+            present.HandOver();
             int drawn = renderer.Stats.Triangles;
             if (drawn >= TriangleBudget || drawn == 0) break;
             target = (int)(target * 1.05 * TriangleBudget / drawn) + 1;
@@ -73,13 +77,16 @@ public static class PlayBench
         for (int f = 0; f < WarmupFrames + ReferenceFrameCount; f++)
         {
             long start = Stopwatch.GetTimestamp();
+            present.ReadInput();
+            present.ShowLast();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 44, 60, 255));
             renderer.Draw(view, items);
-            Raylib.EndDrawing();
+            present.HandOver();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= WarmupFrames)
                 frames.Add(new FrameSample(f, 0, "reference", ms, 0, 0, 0, 0, 0, 0, 0, renderer.Stats.Triangles, renderer.Stats.DrawCalls));
+            pacer.Wait(fps);
         }
         renderer.CoarseFarMeshes = coarse;
         return frames;

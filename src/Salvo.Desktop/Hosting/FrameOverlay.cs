@@ -11,22 +11,27 @@ namespace Salvo.Desktop.Hosting;
 public sealed class FrameOverlay(FontSet fonts)
 {
     readonly double[] times = new double[60];
+    readonly double[] intervals = new double[60];
     int next;
 
     public bool Visible { get; set; }
 
-    /// <summary>Records one frame's work time, the limiter's wait left out.</summary>
-    public void Record(double workMilliseconds)
+    /// <summary>Records one frame's work time, the limiter's wait left out, and the seconds since the frame before began.</summary>
+    public void Record(double workMilliseconds, double intervalSeconds)
     {
         times[next] = workMilliseconds;
+        intervals[next] = intervalSeconds;
         next = (next + 1) % times.Length;
     }
+
+    /// <summary>Frames per second over the last 60 frames.</summary>
+    public int FramesPerSecond => intervals.Sum() is var total and > 0 ? (int)Math.Round(intervals.Count(i => i > 0) / total) : 0;
 
     public void Draw(RenderStats stats)
     {
         if (!Visible) return;
         double mean = times.Average(), worst = times.Max();
-        string text = $"{Raylib.GetFPS()} fps\nwork {mean:F1} ms avg  {worst:F1} ms max\n{stats.Triangles:N0} tris  {stats.DrawCalls} calls\n{stats.Items} items  {stats.Culled} culled";
+        string text = $"{FramesPerSecond} fps\nwork {mean:F1} ms avg  {worst:F1} ms max\n{stats.Triangles:N0} tris  {stats.DrawCalls} calls\n{stats.Items} items  {stats.Culled} culled";
         var font = fonts.Get(false, 18);
         var lines = text.Split('\n');
         float w = lines.Max(l => FontSet.Measure(font, l, 18).X) + 20;

@@ -17,8 +17,9 @@ namespace Salvo.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a native window: one engine frame per drawn frame at the engine's target frame
-/// rate, the 3D scene, then the canvases, then the window's own overlay. Closing the window, the
-/// frame limit or a termination signal all end in one orderly shutdown.
+/// rate, the 3D scene, then the canvases, then the window's own overlay, each image shown after the
+/// next frame's update (<see cref="LatePresent"/>). Closing the window, the frame limit or a
+/// termination signal all end in one orderly shutdown.
 /// </summary>
 public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolders folders)
 {
@@ -55,12 +56,13 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var phases = new PlayPhases(runtime);
         RenderWarmUp? warmUp = null;
         var pacer = new FramePacer();
+        var present = new LatePresent();
         var bot = options.Autoplay ? runtime.FindObjectOfType<DemoBot>() : null;
         // Plain --autoplay runs on until closed unless a level count was given.
         bool levelLimit = options.BenchPlay || options.Levels > 0;
         var memory = options.ReportMemory && bot is not null ? new WindowMemoryReport(runtime, Math.Max(1, options.Levels), GpuCensus.Shared) : null;
         Raylib.SetTargetFPS(0);  // the pacer waits, so the work can be timed without the wait
-        var earlyReference = options.BenchPlay ? PlayBench.ReferenceFrames(renderer) : [];
+        var earlyReference = options.BenchPlay ? PlayBench.ReferenceFrames(renderer, present, pacer, runtime.Time.TargetFrameRate) : [];
         int frame = 0;
         double lastStart = pacer.Now;
         try
@@ -68,6 +70,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stop.Requested)
             {
                 frames.Begin();
+                present.ReadInput();
                 if (!rehearsalLogged && rehearsal.Finished)
                 {
                     rehearsalLogged = true;
@@ -100,6 +103,9 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 frame++;
                 audio.Update(runtime);
                 frames.Mark(FrameSection.Update);
+                // The last frame's pixels were filled while this frame's update ran.
+                present.ShowLast();
+                frames.Mark(FrameSection.Present);
 
                 // While the video's picture covers the window, the game under it is not drawn.
                 var videoOverlay = runtime.Services.Publisher.Overlay;
@@ -128,20 +134,21 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 if (screenshotKey) Screenshot(folders.NewScreenshotPath());
                 if (last && options.ScreenshotPath is { } path) Screenshot(path);
                 moments?.AfterDraw(Screenshot);
-                Raylib.EndDrawing();
+                present.HandOver();
                 release.AfterFrame();
                 frames.Mark(FrameSection.Present);
 
                 phases.Observe();
                 var sample = frames.End(runtime.Time.FrameCount, phases.Level, phases.Phase);
                 recorder.Add(sample);
-                overlay.Record(sample.WorkMs);
+                overlay.Record(sample.WorkMs, dt);
                 if (bot is not null) memory?.Observe(bot.LevelsPlayed);
                 if (last || (bot is not null && levelLimit && bot.LevelsPlayed >= Math.Max(1, options.Levels))) break;
                 pacer.Wait(targetFps);
             }
             memory?.Print(Console.Out);
-            if (options.BenchPlay) PlayBench.Report(recorder.Samples, Math.Max(1, options.Levels), earlyReference, renderer, Console.Out, Console.Error);
+            if (options.BenchPlay)
+                PlayBench.Report(recorder.Samples, Math.Max(1, options.Levels), [.. earlyReference, .. PlayBench.ReferenceFrames(renderer, present, pacer, runtime.Time.TargetFrameRate)], Console.Out, Console.Error);
         }
         finally
         {
