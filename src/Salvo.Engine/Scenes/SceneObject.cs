@@ -67,6 +67,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for the engine's loops that run over every UI element each frame without an enumerator on the heap.</summary>
+    internal List<Component> ComponentList => components;
+
     public void SetActive(bool value)
     {
         if (ActiveSelf == value) return;

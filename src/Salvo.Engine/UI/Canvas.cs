@@ -36,7 +36,16 @@ public sealed class Canvas : Component
     public float ScaleFactor { get; internal set; } = 1f;
 
     /// <summary>No canvas above this one; a nested canvas is laid out and drawn as part of its parent's tree.</summary>
-    public bool IsRootCanvas => Transform.Parent?.Owner.GetComponentInParent<Canvas>() is null;
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                foreach (var c in t.Owner.ComponentList)
+                    if (c is Canvas && !c.IsDestroyed) return false;
+            return true;
+        }
+    }
 
     public RectTransform RectTransform => Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
 

@@ -28,7 +28,13 @@ public sealed class CanvasGroup : Component, IFadeTarget
     public static float EffectiveAlpha(SceneObject o)
     {
         float a = 1f;
-        Walk(o, g => { a *= g.Alpha; return true; });
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.Owner.ComponentList)
+                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+                {
+                    a *= g.Alpha;
+                    if (g.IgnoreParentGroups) return a;
+                }
         return a;
     }
 
@@ -40,7 +46,7 @@ public sealed class CanvasGroup : Component, IFadeTarget
     static bool Walk(SceneObject o, Func<CanvasGroup, bool> visit)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.ComponentList)
                 if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed)
                 {
                     if (!visit(g)) return false;

@@ -50,6 +50,9 @@ public sealed class UiSystem
     readonly List<UiDrawItem> drawList = [];
     readonly List<Selectable> selectables = [];
     readonly Dictionary<Graphic, Selectable> tintOf = new(ReferenceEqualityComparer.Instance);
+    readonly List<Canvas> rootsInOrder = [];
+    /// <summary>Each level of the layout walk copies its children here, so a walk that changes them still sees every one once.</summary>
+    readonly List<Transform[]> childBuffers = [];
     Selectable? pressedControl;
     SceneObject? pressedUi;
     SceneObject? pressed3D;
@@ -246,11 +249,16 @@ public sealed class UiSystem
         drawList.Clear();
         selectables.Clear();
         tintOf.Clear();
-        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        var ordered = roots.Where(c => c.RenderMode == CanvasRenderMode.WorldSpace)
-            .Concat(roots.Where(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay).OrderBy(c => c.SortOrder));
+        // World canvases first, in the order they were enabled; then screen canvases by sort order, ties
+        // in the order they were enabled. Rebuilt twice a frame, so without LINQ.
+        rootsInOrder.Clear();
+        foreach (var c in canvases)
+            if (c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled && c.IsRootCanvas) rootsInOrder.Add(c);
+        int screenStart = rootsInOrder.Count;
+        foreach (var c in canvases)
+            if (c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && c.IsActiveAndEnabled && c.IsRootCanvas) InsertBySortOrder(c, screenStart);
         int first = 0;
-        foreach (var canvas in ordered)
+        foreach (var canvas in rootsInOrder)
         {
             Place(canvas);
             Walk(canvas, canvas.Owner);
@@ -260,6 +268,14 @@ public sealed class UiSystem
                     drawList[i] = drawList[i] with { Color = drawList[i].Color * s.CurrentTint };
             first = drawList.Count;
         }
+    }
+
+    /// <summary>After the last screen canvas of the same or a lower sort order: a stable sort by insertion.</summary>
+    void InsertBySortOrder(Canvas c, int screenStart)
+    {
+        int at = rootsInOrder.Count;
+        while (at > screenStart && rootsInOrder[at - 1].SortOrder > c.SortOrder) at--;
+        rootsInOrder.Insert(at, c);
     }
 
     void Place(Canvas canvas)
@@ -281,12 +297,20 @@ public sealed class UiSystem
         if (rect.SizeDelta != size) rect.SizeDelta = size;
     }
 
-    void Walk(Canvas canvas, SceneObject o)
+    void Walk(Canvas canvas, SceneObject o, int depth = 0)
     {
         if (!o.ActiveInHierarchy) return;
-        var rect = o.GetComponent<RectTransform>();
+        var components = o.ComponentList;
+        RectTransform? rect = null;
+        Graphic? graphic = null;
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed) continue;
+            if (rect is null && c is RectTransform r) rect = r;
+            else if (graphic is null && c is Graphic g) graphic = g;
+        }
         if (rect is not null && o != canvas.Owner) rect.FollowParent();
-        foreach (var c in o.Components)
+        foreach (var c in components)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is Slider slider) slider.UpdateVisuals();
@@ -296,9 +320,21 @@ public sealed class UiSystem
                 if (sel.TargetGraphic is { } g) tintOf[g] = sel;
             }
         }
-        if (o.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && rect is not null)
+        if (graphic is { IsActiveAndEnabled: true } && rect is not null)
             drawList.Add(DrawItem(canvas, graphic, rect));
-        foreach (var child in o.Transform.Children.ToArray()) Walk(canvas, child.Owner);
+        var children = o.Transform.ChildList;
+        int count = children.Count;
+        if (count == 0) return;
+        if (childBuffers.Count <= depth) childBuffers.Add(new Transform[Math.Max(8, count)]);
+        if (childBuffers[depth].Length < count) childBuffers[depth] = new Transform[count * 2];
+        var copy = childBuffers[depth];
+        children.CopyTo(copy);
+        for (int i = 0; i < count; i++)
+        {
+            var child = copy[i];
+            copy[i] = null!;
+            Walk(canvas, child.Owner, depth + 1);
+        }
     }
 
     static UiDrawItem DrawItem(Canvas canvas, Graphic g, RectTransform rect)
