@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Self-contained single-file builds of the game for Linux and Windows (x64), each in its own folder
 # with the assets beside the executable: copy the folder anywhere and run salvo (salvo.exe) from it.
+# The game's code is compiled ahead of time (ReadyToRun): code met for the first time in play (the
+# first boss hit, the first end screen) no longer waits for the JIT in the frame that needs it.
 #   bash scripts/publish.sh            # both, into dist/
 #   bash scripts/publish.sh linux-x64  # one
 set -euo pipefail
@@ -13,6 +15,6 @@ for rid in "${rids[@]}"; do
   dir="$out/salvo-$rid"
   rm -rf "$dir"
   dotnet publish "$root/src/Salvo.Desktop/Salvo.Desktop.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -o "$dir"
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:PublishReadyToRun=true -p:DebugType=none -o "$dir"
   echo "published $dir"
 done
