@@ -49,6 +49,16 @@ public class NearestCellBenchmarks
         return removed[^1];
     }
 
+    readonly List<int> inOrder = new(30);
+
+    /// <summary>The same 30 cells in one pass over the bricks, as a hit now asks for them.</summary>
+    [Benchmark]
+    public int BricksInOrder30()
+    {
+        nearest.NearestInOrder(point, 10f, removed.Length, inOrder);
+        return inOrder[^1];
+    }
+
     /// <summary>A hit as the voxel object makes it: find the nearest cell, clear it in the grid and the index; a rebuild's snapshot is taken first.</summary>
     [Benchmark]
     public int HitWithWrites30()

@@ -47,6 +47,16 @@ public sealed partial class VoxelObject
         return nearest.Nearest(point, maxDistance);
     }
 
+    /// <summary>What <see cref="GetNearestVoxel"/> would give <paramref name="count"/> times over if each cell were cleared before the next question.</summary>
+    List<int> NearestInOrder(Vector3 point, float maxDistance, int count)
+    {
+        var cells = new List<int>(Math.Max(0, Math.Min(count, 4096)));
+        if (count <= 0 || !data.HasCells) return cells;
+        nearest ??= NearestSolidCell.Build(data);
+        nearest.NearestInOrder(point, maxDistance, count, cells);
+        return cells;
+    }
+
     /// <summary>Clears a cell (or only its solid flag, keeping the colour) and keeps the nearest-cell index in step.</summary>
     void ClearCell(int index, bool keepColour = false)
     {
@@ -105,10 +115,9 @@ public sealed partial class VoxelObject
         int removalCount = (int)MathF.Floor(relativeVel * destructionGS.collisionStrength * Destruction_koef);
         var col = Magenta;
         float cap = HitCap(overrideMax);
-        for (int r = 0; r < removalCount; r++)
+        // The nearest cell, removed, then the nearest left, and so on: the cells in order of distance.
+        foreach (int index in NearestInOrder(localPoint, cap, removalCount))
         {
-            int index = GetNearestVoxel(localPoint, cap);
-            if (index == -1) break;
             col = data[index].color;
             if (destructionType == DestructionType.ActiveVoxelRemoval) SpawnCube(index, col);
             ClearCell(index);

@@ -53,6 +53,39 @@ public class NearestSolidCellTests
     }
 
     [Theory]
+    [MemberData(nameof(Hits))]
+    public void CellsInOrder_AreThoseTheWholeGridScanRemovesOneAfterAnother(string grid, int seed)
+    {
+        var data = Grid(grid);
+        var nearest = NearestSolidCell.Build(data);
+        var random = new Random(seed);
+        var size = data.Size;
+        var cells = new List<int>();
+        for (int hit = 0; hit < 12; hit++)
+        {
+            var point = new Vector3(
+                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.x * 2) / 2,
+                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.y * 2) / 2,
+                (float)(random.NextDouble() * 1.6 - 0.3) * size.z);
+            float cap = hit % 3 == 0 ? 4f : hit % 3 == 1 ? 10f : 40f;
+            int count = hit % 4 == 0 ? 1 : hit % 4 == 1 ? 7 : 60;
+            nearest.NearestInOrder(point, cap, count, cells);
+
+            var expected = new List<int>();
+            for (int cell = 0; cell < count; cell++)
+            {
+                int index = LiteralVoxelSearches.NearestVoxel(data, point, cap);
+                if (index < 0)
+                    break;
+                expected.Add(index);
+                data[index] = Voxel.Cleared;
+                nearest.Remove(index);
+            }
+            Assert.Equal(expected, cells);
+        }
+    }
+
+    [Theory]
     [InlineData(0.5f, 0f, 0f, 10f, 0)]
     [InlineData(3.4f, 0f, 0f, 10f, 3)]
     [InlineData(3f, 5f, 0f, 4.9f, -1)]

@@ -95,6 +95,62 @@ public sealed class NearestSolidCell
         return result;
     }
 
+    /// <summary>
+    /// The cells <see cref="Nearest"/> would give one after another if each were removed before the next
+    /// question, at most <paramref name="count"/> of them, into <paramref name="into"/>: solid cells by
+    /// squared distance, equally near ones by grid index, while they lie within √999 cells and within
+    /// <paramref name="maxDistance"/>. One pass over the bricks instead of a search per cell: a hit that
+    /// takes a hundred cells asked a hundred times, and each question sorted the bricks around it.
+    /// The cells are not removed.
+    /// </summary>
+    public void NearestInOrder(Vector3 point, float maxDistance, int count, List<int> into)
+    {
+        into.Clear();
+        if (count <= 0 || Count == 0 || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+            return;
+        int candidates = CollectBricks(point);
+        // The best cells so far, the farthest of them on top.
+        kept.Clear();
+        for (int c = 0; c < candidates; c++)
+        {
+            var (distance, brick) = order[c];
+            if (kept.Count == count && kept.TryPeek(out _, out var worst) && distance > worst.distance + worst.distance * 1e-5f + 1e-4f)
+                break;
+            KeepNearestOf(brick, point, maxDistance, count);
+        }
+        while (kept.TryDequeue(out int index, out _))
+            into.Add(index);
+        into.Reverse();
+    }
+
+    readonly PriorityQueue<int, (float distance, int index)> kept = new(Comparer<(float distance, int index)>.Create(
+        static (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : b.index.CompareTo(a.index)));
+
+    void KeepNearestOf(int brick, Vector3 point, float maxDistance, int count)
+    {
+        int bxi = brick % bx, rest = brick / bx;
+        int byi = rest % by, bzi = rest / by;
+        int ox = bxi << Shift, oy = byi << Shift, oz = bzi << Shift;
+        for (int lz = 0; lz < Edge; lz++)
+        {
+            ulong word = bits[brick * Edge + lz];
+            while (word != 0)
+            {
+                int t = BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                int x = ox + (t & Mask), y = oy + (t >> Shift), z = oz + lz;
+                float d = SquaredDistance(x, y, z, point);
+                if (!(d < NoCell) || MathF.Sqrt(d) > maxDistance)
+                    continue;
+                int index = x + size.x * (y + size.y * z);
+                if (kept.Count < count)
+                    kept.Enqueue(index, (d, index));
+                else if (kept.TryPeek(out _, out var worst) && (d < worst.distance || (d == worst.distance && index < worst.index)))
+                    kept.DequeueEnqueue(index, (d, index));
+            }
+        }
+    }
+
     /// <summary>The squared distance the scan compares, rounded step by step in single precision.</summary>
     public static float SquaredDistance(int x, int y, int z, Vector3 point)
     {
