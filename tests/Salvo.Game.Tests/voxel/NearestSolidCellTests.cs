@@ -24,6 +24,12 @@ public class NearestSolidCellTests
         _ => TestGrids.HollowBox(21),
     };
 
+    /// <summary>Points on the grid's half-cell lattice make many equally near cells, points outside it test the reach.</summary>
+    static Vector3 RandomPoint(Random random, Int3 size) => new(
+        MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.x * 2) / 2,
+        MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.y * 2) / 2,
+        (float)(random.NextDouble() * 1.6 - 0.3) * size.z);
+
     [Theory]
     [MemberData(nameof(Hits))]
     public void Hits_RemoveTheSameCellsInTheSameOrderAsTheWholeGridScan(string grid, int seed)
@@ -34,11 +40,7 @@ public class NearestSolidCellTests
         var size = data.Size;
         for (int hit = 0; hit < 12; hit++)
         {
-            // Points on the grid's half-cell lattice make many equally near cells, points outside it test the reach.
-            var point = new Vector3(
-                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.x * 2) / 2,
-                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.y * 2) / 2,
-                (float)(random.NextDouble() * 1.6 - 0.3) * size.z);
+            var point = RandomPoint(random, size);
             float cap = hit % 3 == 0 ? 4f : 10f;
             for (int cell = 0; cell < 30; cell++)
             {
@@ -63,10 +65,7 @@ public class NearestSolidCellTests
         var cells = new List<int>();
         for (int hit = 0; hit < 12; hit++)
         {
-            var point = new Vector3(
-                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.x * 2) / 2,
-                MathF.Round((float)(random.NextDouble() * 1.6 - 0.3) * size.y * 2) / 2,
-                (float)(random.NextDouble() * 1.6 - 0.3) * size.z);
+            var point = RandomPoint(random, size);
             float cap = hit % 3 == 0 ? 4f : hit % 3 == 1 ? 10f : 40f;
             int count = hit % 4 == 0 ? 1 : hit % 4 == 1 ? 7 : 60;
             nearest.NearestInOrder(point, cap, count, cells);

@@ -128,16 +128,12 @@ public sealed class NearestSolidCell
 
     void KeepNearestOf(int brick, Vector3 point, float maxDistance, int count)
     {
-        int bxi = brick % bx, rest = brick / bx;
-        int byi = rest % by, bzi = rest / by;
-        int ox = bxi << Shift, oy = byi << Shift, oz = bzi << Shift;
+        var (ox, oy, oz) = Origin(brick);
         for (int lz = 0; lz < Edge; lz++)
         {
-            ulong word = bits[brick * Edge + lz];
-            while (word != 0)
+            for (ulong word = bits[brick * Edge + lz]; word != 0; word &= word - 1)
             {
                 int t = BitOperations.TrailingZeroCount(word);
-                word &= word - 1;
                 int x = ox + (t & Mask), y = oy + (t >> Shift), z = oz + lz;
                 float d = SquaredDistance(x, y, z, point);
                 if (!(d < NoCell) || MathF.Sqrt(d) > maxDistance)
@@ -193,16 +189,12 @@ public sealed class NearestSolidCell
 
     void ScanBrick(int brick, Vector3 point, ref float best, ref int result)
     {
-        int bxi = brick % bx, rest = brick / bx;
-        int byi = rest % by, bzi = rest / by;
-        int ox = bxi << Shift, oy = byi << Shift, oz = bzi << Shift;
+        var (ox, oy, oz) = Origin(brick);
         for (int lz = 0; lz < Edge; lz++)
         {
-            ulong word = bits[brick * Edge + lz];
-            while (word != 0)
+            for (ulong word = bits[brick * Edge + lz]; word != 0; word &= word - 1)
             {
                 int t = BitOperations.TrailingZeroCount(word);
-                word &= word - 1;
                 int x = ox + (t & Mask), y = oy + (t >> Shift), z = oz + lz;
                 float d = SquaredDistance(x, y, z, point);
                 int index = x + size.x * (y + size.y * z);
@@ -215,7 +207,14 @@ public sealed class NearestSolidCell
         }
     }
 
-    /// <summary>Distance from a coordinate to the cell range of brick <paramref name="b"/> on one axis.</summary>
+    /// <summary>The grid coordinates of a brick's first cell.</summary>
+    (int x, int y, int z) Origin(int brick)
+    {
+        int rest = brick / bx;
+        return ((brick % bx) << Shift, (rest % by) << Shift, (rest / by) << Shift);
+    }
+
+        /// <summary>Distance from a coordinate to the cell range of brick <paramref name="b"/> on one axis.</summary>
     static double AxisGap(float p, int b)
     {
         double lo = b << Shift, hi = lo + Mask;
