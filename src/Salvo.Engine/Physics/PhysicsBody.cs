@@ -89,9 +89,11 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Places the Jitter2 body at the frame's pose (a teleport) and moves mesh shapes along.</summary>
-    public void TeleportToFrame()
+    public void TeleportToFrame() => TeleportTo(FramePose());
+
+    void TeleportTo((Vector3 position, Quaternion rotation) pose)
     {
-        var (pos, rot) = FramePose();
+        var (pos, rot) = pose;
         bool moves = (Vector3)Body.Position != pos, turns = (Quaternion)Body.Orientation != rot;
         // Each change of a Jitter2 body's pose re-inserts all its shapes in the broad phase: the new
         // orientation goes in quietly, so that setting the position moves the body once for both.
@@ -109,12 +111,9 @@ internal sealed class PhysicsBody
         return (t.Position + Vector3.Transform(CenterOfMass, rot), rot);
     }
 
-    /// <summary>True when <see cref="TeleportToFrame"/> would move the body, refreshing its shapes in the broad phase.</summary>
-    bool FrameMovesBody()
-    {
-        var (pos, rot) = FramePose();
-        return (Vector3)Body.Position != pos || (Quaternion)Body.Orientation != rot;
-    }
+    /// <summary>True when a teleport to <paramref name="pose"/> moves the body, refreshing its shapes in the broad phase.</summary>
+    bool Moves((Vector3 position, Quaternion rotation) pose) =>
+        (Vector3)Body.Position != pose.position || (Quaternion)Body.Orientation != pose.rotation;
 
     /// <summary>Writes the simulated pose back to the frame after a step.</summary>
     public void WriteBack()
@@ -151,7 +150,8 @@ internal sealed class PhysicsBody
         var center = rb.CenterOfMassOverride ?? (total > 0f ? weighted / total : Vector3.Zero);
         CenterOfMass = center;
         // The teleport below refreshes the broad phase when it moves the body; the shapes need not do it too.
-        bool teleportRefreshes = FrameMovesBody();
+        var pose = FramePose();
+        bool teleportRefreshes = Moves(pose);
         foreach (var c in Colliders) c.PlaceShape(center, refreshBroadPhase: !teleportRefreshes);
 
         var inertia = JSymmetricMatrix.Zero;
@@ -169,7 +169,7 @@ internal sealed class PhysicsBody
         else
             inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass * 0.1f);
         Body.SetMassInertia(in inertia, rb.Mass);
-        TeleportToFrame();
+        TeleportTo(pose);
     }
 
     /// <summary>Angular velocity change for an angular impulse, through the world inverse inertia.</summary>

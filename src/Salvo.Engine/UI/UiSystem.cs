@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Salvo.Engine.Hosting;
@@ -51,8 +52,6 @@ public sealed class UiSystem
     readonly List<Selectable> selectables = [];
     readonly Dictionary<Graphic, Selectable> tintOf = new(ReferenceEqualityComparer.Instance);
     readonly List<Canvas> rootsInOrder = [];
-    /// <summary>Each level of the layout walk copies its children here, so a walk that changes them still sees every one once.</summary>
-    readonly List<Transform[]> childBuffers = [];
     Selectable? pressedControl;
     SceneObject? pressedUi;
     SceneObject? pressed3D;
@@ -297,7 +296,7 @@ public sealed class UiSystem
         if (rect.SizeDelta != size) rect.SizeDelta = size;
     }
 
-    void Walk(Canvas canvas, SceneObject o, int depth = 0)
+    void Walk(Canvas canvas, SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
         var components = o.ComponentList;
@@ -322,19 +321,17 @@ public sealed class UiSystem
         }
         if (graphic is { IsActiveAndEnabled: true } && rect is not null)
             drawList.Add(DrawItem(canvas, graphic, rect));
+        // A copy of the children, so a walk that changes them still sees every one once.
         var children = o.Transform.ChildList;
         int count = children.Count;
         if (count == 0) return;
-        if (childBuffers.Count <= depth) childBuffers.Add(new Transform[Math.Max(8, count)]);
-        if (childBuffers[depth].Length < count) childBuffers[depth] = new Transform[count * 2];
-        var copy = childBuffers[depth];
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
         children.CopyTo(copy);
-        for (int i = 0; i < count; i++)
+        try
         {
-            var child = copy[i];
-            copy[i] = null!;
-            Walk(canvas, child.Owner, depth + 1);
+            for (int i = 0; i < count; i++) Walk(canvas, copy[i].Owner);
         }
+        finally { ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
     }
 
     static UiDrawItem DrawItem(Canvas canvas, Graphic g, RectTransform rect)

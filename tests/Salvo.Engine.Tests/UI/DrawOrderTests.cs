@@ -17,11 +17,12 @@ public class DrawOrderTests
     public void Canvases_DrawWorldFirstThenBySortOrder_TiesInTheOrderEnabled(string canvases, string expected)
     {
         using var scope = new HostScope();
-        var specs = canvases.Split(' ');
-        for (int i = 0; i < specs.Length; i++)
+        var made = canvases.Split(' ');
+        for (int i = 0; i < made.Length; i++)
         {
-            var canvas = UiScene.Canvas(scope.Runtime, specs[i] == "w" ? 0 : int.Parse(specs[i]));
-            if (specs[i] == "w") canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            bool world = made[i] == "w";
+            var canvas = UiScene.Canvas(scope.Runtime, world ? 0 : int.Parse(made[i]));
+            if (world) canvas.RenderMode = CanvasRenderMode.WorldSpace;
             UiScene.WithImage<Button>(canvas.Transform, i.ToString(), Vector2.Zero, new(10, 10));
         }
 

@@ -128,22 +128,16 @@ public sealed class NearestSolidCell
 
     void KeepNearestOf(int brick, Vector3 point, float maxDistance, int count)
     {
-        var (ox, oy, oz) = Origin(brick);
-        for (int lz = 0; lz < Edge; lz++)
+        foreach (var (x, y, z) in new SolidCells(this, brick))
         {
-            for (ulong word = bits[brick * Edge + lz]; word != 0; word &= word - 1)
-            {
-                int t = BitOperations.TrailingZeroCount(word);
-                int x = ox + (t & Mask), y = oy + (t >> Shift), z = oz + lz;
-                float d = SquaredDistance(x, y, z, point);
-                if (!(d < NoCell) || MathF.Sqrt(d) > maxDistance)
-                    continue;
-                int index = x + size.x * (y + size.y * z);
-                if (kept.Count < count)
-                    kept.Enqueue(index, (d, index));
-                else if (kept.TryPeek(out _, out var worst) && (d < worst.distance || (d == worst.distance && index < worst.index)))
-                    kept.DequeueEnqueue(index, (d, index));
-            }
+            float d = SquaredDistance(x, y, z, point);
+            if (!(d < NoCell) || MathF.Sqrt(d) > maxDistance)
+                continue;
+            int index = x + size.x * (y + size.y * z);
+            if (kept.Count < count)
+                kept.Enqueue(index, (d, index));
+            else if (kept.TryPeek(out _, out var worst) && (d < worst.distance || (d == worst.distance && index < worst.index)))
+                kept.DequeueEnqueue(index, (d, index));
         }
     }
 
@@ -189,21 +183,42 @@ public sealed class NearestSolidCell
 
     void ScanBrick(int brick, Vector3 point, ref float best, ref int result)
     {
-        var (ox, oy, oz) = Origin(brick);
-        for (int lz = 0; lz < Edge; lz++)
+        foreach (var (x, y, z) in new SolidCells(this, brick))
         {
-            for (ulong word = bits[brick * Edge + lz]; word != 0; word &= word - 1)
+            float d = SquaredDistance(x, y, z, point);
+            int index = x + size.x * (y + size.y * z);
+            if (d < best || (d == best && index < result))
             {
-                int t = BitOperations.TrailingZeroCount(word);
-                int x = ox + (t & Mask), y = oy + (t >> Shift), z = oz + lz;
-                float d = SquaredDistance(x, y, z, point);
-                int index = x + size.x * (y + size.y * z);
-                if (d < best || (d == best && index < result))
-                {
-                    best = d;
-                    result = index;
-                }
+                best = d;
+                result = index;
             }
+        }
+    }
+
+    /// <summary>The grid coordinates of a brick's solid cells, in the order its bits are stored (z, then y, then x).</summary>
+    ref struct SolidCells(NearestSolidCell index, int brick)
+    {
+        readonly ulong[] bits = index.bits;
+        readonly int first = brick * Edge;
+        readonly (int x, int y, int z) origin = index.Origin(brick);
+        int lz = -1;
+        ulong word;
+
+        public (int x, int y, int z) Current { get; private set; }
+
+        public readonly SolidCells GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (word == 0)
+            {
+                if (++lz == Edge) return false;
+                word = bits[first + lz];
+            }
+            int t = BitOperations.TrailingZeroCount(word);
+            word &= word - 1;
+            Current = (origin.x + (t & Mask), origin.y + (t >> Shift), origin.z + lz);
+            return true;
         }
     }
 
