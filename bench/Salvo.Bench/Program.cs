@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
+using Salvo.Bench.Rendering;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(BatchBenchmarks).Assembly).Run(args);

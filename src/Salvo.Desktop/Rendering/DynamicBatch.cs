@@ -11,7 +11,8 @@ namespace Salvo.Desktop.Rendering;
 /// <summary>
 /// Small untextured objects (rockets, coins, debris, particles, scenery) are moved into world space on
 /// the CPU and drawn together from dynamic vertex and index buffers, so hundreds of them cost a handful
-/// of draw calls. A vertex shared by several triangles of a mesh is moved and shaded once.
+/// of draw calls. A vertex shared by several triangles of a mesh is moved and shaded once, and a mesh
+/// that stands still is moved once for as long as it does (see <see cref="KeptMoves"/>).
 /// </summary>
 public sealed class DynamicBatch : IDisposable, IReleasesStale
 {
@@ -40,14 +41,26 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
 
     public int DrawCalls { get; private set; }
 
+    readonly KeptMoves kept = new();
+
+    /// <summary>Starts a frame's batch.</summary>
     public void Begin()
+    {
+        Empty();
+        DrawCalls = 0;
+        kept.EndFrame();
+    }
+
+    void Empty()
     {
         count = 0;
         indexUsed = 0;
         partStarts.Clear();
         partStarts.Add((0, 0));
-        DrawCalls = 0;
     }
+
+    /// <summary>Meshes whose moved vertices are kept from one frame to the next.</summary>
+    internal int KeptCount => kept.Count;
 
     public int VertexCount => count;
 
@@ -72,7 +85,6 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         indexStart = Math.Clamp(indexStart, 0, all.Length);
         var t = all.AsSpan(indexStart, indexCount < 0 ? all.Length - indexStart : Math.Clamp(indexCount, 0, all.Length - indexStart));
         var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
-        var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         int needed = t.Length - t.Length % 3;
         if (needed == 0) return;
         // A mesh without normals shades each triangle with its face's normal, so its triangles share no
@@ -85,8 +97,25 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
                 Add(mesh, model, tint, indexStart + s, Math.Min(PartVertices, needed - s));
             return;
         }
-        MakeRoom(share ? Math.Min(needed, v.Length) : needed, needed);
+        int roomVertices = share ? Math.Min(needed, v.Length) : needed;
+        var key = new KeptMoves.Key(mesh, mesh.Version, model, tint, indexStart, t.Length);
+        if (kept.Find(key) is { } k)
+        {
+            AddKept(k);
+            return;
+        }
+        MakeRoom(roomVertices, needed);
+        int firstVertex = count, firstIndex = indexUsed;
+        Move(mesh, model, tint, t, share);
+        if (kept.Missed(key)) kept.Keep(key, Keep(firstVertex, firstIndex, roomVertices, needed));
+    }
 
+    void Move(EngineMesh mesh, in Matrix4x4 model, Color tint, ReadOnlySpan<int> t, bool share)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
+        var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
+        int needed = t.Length - t.Length % 3;
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var tintBytes = tint.ToColor32();
@@ -112,6 +141,26 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
             indices[indexUsed++] = (ushort)(Put(b, n?[b] ?? faceNormal, c, model, normalMatrix, tintBytes, v) - partStart);
             indices[indexUsed++] = (ushort)(Put(d, n?[d] ?? faceNormal, c, model, normalMatrix, tintBytes, v) - partStart);
         }
+    }
+
+    /// <summary>What a mesh just added made, counted from its first vertex.</summary>
+    KeptMoves.Kept Keep(int firstVertex, int firstIndex, int roomVertices, int roomIndices)
+    {
+        int offset = firstVertex - partStarts[^1].vertexStart;
+        var local = indices[firstIndex..indexUsed];
+        for (int i = 0; i < local.Length; i++) local[i] = (ushort)(local[i] - offset);
+        return new KeptMoves.Kept(positions[firstVertex..count], normals[firstVertex..count], colors[firstVertex..count], local, roomVertices, roomIndices);
+    }
+
+    void AddKept(KeptMoves.Kept k)
+    {
+        MakeRoom(k.RoomVertices, k.RoomIndices);
+        int offset = count - partStarts[^1].vertexStart;
+        k.Positions.CopyTo(positions, count);
+        k.Normals.CopyTo(normals, count);
+        k.Colors.CopyTo(colors, count);
+        count += k.Positions.Length;
+        foreach (ushort i in k.Indices) indices[indexUsed++] = (ushort)(i + offset);
     }
 
     int Shared(int k, Vector3[] n, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)
@@ -169,10 +218,15 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             DrawCalls++;
         }
-        Begin();
+        // The draw calls stay counted until the next frame begins: the frame's statistics read them after this.
+        Empty();
     }
 
-    public void MarkSceneLoad() => peak = 0;
+    public void MarkSceneLoad()
+    {
+        peak = 0;
+        kept.Clear();
+    }
 
     /// <summary>
     /// A storm of rockets grows the batch to its size, and it used to stay that big for the rest of the

@@ -42,6 +42,38 @@ public class DynamicBatchTests
         if (kind == "cube") Assert.Equal(cube.VertexCount, parts.Single().positions.Length);  // each vertex moved once
     }
 
+    /// <summary>
+    /// Frames in which a tree stands still beside a rock that moves, then a frame where the tree moves
+    /// too, then one where its mesh changed: every frame draws exactly what moving every corner draws,
+    /// whether the batch moved the vertices again or used the ones it kept.
+    /// </summary>
+    [Fact]
+    public void Add_DrawsTheSameWhenItUsesWhatItKeptFromEarlierFrames()
+    {
+        var tree = Primitives.BuildMesh(PrimitiveType.Sphere);
+        var rock = Primitives.BuildMesh(PrimitiveType.Cube);
+        var batch = new DynamicBatch();
+        var moved = Model * Matrix4x4.CreateTranslation(0, 0.25f, 0);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            var treeModel = frame == 4 ? moved : Model;
+            if (frame == 5) tree.Vertices = [.. tree.Vertices.Select(v => v * 1.5f)];
+            var rockModel = Matrix4x4.CreateTranslation(frame, 0, 0);
+            batch.Begin();
+            batch.Add(rock, rockModel, Tint);
+            batch.Add(tree, treeModel, Tint, 0, 300);
+            batch.Add(tree, treeModel, Tint);
+
+            var drawn = batch.Parts().SelectMany(p => p.indices.Select(i => Corner(p.positions[i], p.normals[i], p.colors[i]))).ToList();
+            var expected = OneCornerAtATime(rock, rockModel, Tint, 0, -1)
+                .Concat(OneCornerAtATime(tree, treeModel, Tint, 0, 300))
+                .Concat(OneCornerAtATime(tree, treeModel, Tint, 0, -1)).ToList();
+            Assert.Equal(expected, drawn);
+        }
+        // Kept: the tree's two ranges where it first stood; not the rock, nor the tree moved or changed for a frame.
+        Assert.Equal(2, batch.KeptCount);
+    }
+
     /// <summary>The batch as it was: three vertices of its own per triangle, reversed winding.</summary>
     static IEnumerable<string> OneCornerAtATime(Mesh mesh, Matrix4x4 model, Color tint, int start, int count)
     {
