@@ -14,6 +14,7 @@ public static class NativeWindow
         var flags = Environment.GetEnvironmentVariable("SALVO_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        SoftwareRasterThreads.Apply();
         Raylib.InitWindow(width, height, Title);
         // Escape belongs to the game (settings menu), not to raylib's close-window shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
