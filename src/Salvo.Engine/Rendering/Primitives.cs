@@ -43,7 +43,7 @@ public static class Primitives
             case PrimitiveType.Capsule:
                 return WithStandIns(nameof(PrimitiveType.Capsule), SphereLevels, (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0.5f), segments));
             case PrimitiveType.Cylinder:
-                return WithStandIns(nameof(PrimitiveType.Cylinder), [(24, 0, 0f), (12, 0, 80f), (8, 0, 32f)], (b, segments, _) => Cylinder(b, segments));
+                return WithStandIns(nameof(PrimitiveType.Cylinder), [(24, 0, 0f), (12, 0, 80f), (8, 0, 32f), (6, 0, 18f)], (b, segments, _) => Cylinder(b, segments));
             case PrimitiveType.Plane: Grid(b, 10, 10f); break;
             case PrimitiveType.Quad:
                 b.Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ);
@@ -60,7 +60,7 @@ public static class Primitives
         (b, latitudes, segments) => Rings(b, SphereRings(latitudes, 0f), segments));
 
     /// <summary>Latitudes, segments and the size in pixels per unit below which each level takes over; capsules share them.</summary>
-    static readonly (int, int, float)[] SphereLevels = [(16, 24, 0f), (12, 16, 150f), (8, 12, 64f), (6, 8, 28f)];
+    static readonly (int, int, float)[] SphereLevels = [(16, 24, 0f), (12, 16, 150f), (8, 12, 64f), (6, 8, 28f), (4, 6, 16f)];
 
     /// <summary>
     /// A shape at its full detail with coarser stand-ins chained behind it: each level is built with its

@@ -15,7 +15,8 @@ public class DetailPickerTests
     [InlineData(2f, 1, 720)]    // big on screen: the full sphere
     [InlineData(10f, 1, 352)]   // about 80 pixels across: the middle stand-in
     [InlineData(20f, 1, 168)]   // about 40 pixels: the coarser
-    [InlineData(40f, 1, 80)]    // about 20 pixels: the last stand-in
+    [InlineData(40f, 1, 80)]    // about 20 pixels: the next
+    [InlineData(70f, 1, 36)]    // about 12 pixels: the last stand-in
     [InlineData(40f, 4, 352)]   // the same distance at four times the size
     public void Pick_Sphere_TakesTheStandInForItsSizeOnScreen(float depth, float scale, int triangles)
     {
@@ -29,7 +30,8 @@ public class DetailPickerTests
     [Theory]
     [InlineData(5f, 96)]   // about 200 pixels per unit: 24 sides
     [InlineData(20f, 48)]  // about 44: 12 sides
-    [InlineData(60f, 32)]  // about 14: 8 sides
+    [InlineData(35f, 32)]  // about 24: 8 sides
+    [InlineData(60f, 24)]  // about 14: 6 sides
     public void Pick_Cylinder_TakesTheStandInForItsSizeOnScreen(float depth, int triangles)
     {
         var cylinder = Primitives.BuildMesh(PrimitiveType.Cylinder);
