@@ -1,4 +1,5 @@
+using System.Reflection;
 using BenchmarkDotNet.Running;
-using Salvo.Bench.Rendering;
 
-BenchmarkSwitcher.FromAssembly(typeof(BatchBenchmarks).Assembly).Run(args);
+// The game's window project has a Program of its own; this assembly's benchmarks are the ones to run.
+BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);

@@ -229,7 +229,7 @@ public sealed class NearestSolidCell
         return ((brick % bx) << Shift, (rest % by) << Shift, (rest / by) << Shift);
     }
 
-        /// <summary>Distance from a coordinate to the cell range of brick <paramref name="b"/> on one axis.</summary>
+    /// <summary>Distance from a coordinate to the cell range of brick <paramref name="b"/> on one axis.</summary>
     static double AxisGap(float p, int b)
     {
         double lo = b << Shift, hi = lo + Mask;
