@@ -4,12 +4,14 @@ using Salvo.Engine.Rendering;
 namespace Salvo.Desktop.Rendering;
 
 /// <summary>
-/// Sorts a mesh's triangles by the axis their face looks along (+x, −x, +y, −y, +z, −z, or none), so a
-/// whole group that faces away from the eye is never sent to the GPU. Voxel meshes are all axis faces:
-/// seen from outside their box, one to three of the six groups face away entirely, and the software
-/// rasteriser pays for every triangle it is sent, culled or not. A big group is cut further into slabs
-/// along its axis: with the eye beside a big model (a boss seen from the track), the slabs of a
-/// group that lie behind the eye's plane face away though the rest of the group does not.
+/// Sorts a mesh's triangles by the axis their face looks along (+x, −x, +y, −y, +z, −z, or none), so
+/// faces turned away from the eye are never sent to the GPU. Voxel meshes are all axis faces: seen from
+/// outside their box, one to three of the six groups face away entirely, and the software rasteriser
+/// pays for every triangle it is sent, culled or not. A big group is cut further into slabs along its
+/// axis, nearest the eye first, so the faces in front are drawn before the ones they hide. Inside a
+/// slab the triangles go in the order an eye moving back along the axis loses sight of them, so the
+/// ones still seen always lead: drawing a slab's first <see cref="SeenCount"/> triangles leaves out
+/// exactly its faces turned away, in the same draw call (with the eye beside a boss, among its legs).
 /// </summary>
 public static class FacingGroups
 {
@@ -19,8 +21,8 @@ public static class FacingGroups
     /// <summary>Ranges with fewer triangles stay whole: a draw call costs more than they would save.</summary>
     public const int MinTriangles = 512;
 
-    /// <summary>One group: its triangles and its nearest plane (lowest coordinate for a + group, highest for a − group).</summary>
-    public readonly record struct Group(int Facing, int[] Triangles, float Plane);
+    /// <summary>One group: the axis its faces look along (or <see cref="Other"/>) and its triangles.</summary>
+    public readonly record struct Group(int Facing, int[] Triangles);
 
     public static List<Group> Split(Mesh mesh, int[] triangles)
     {
@@ -38,16 +40,17 @@ public static class FacingGroups
         var groups = new List<Group>();
         for (int g = 0; g < 6; g++)
             if (lists[g] is { Count: > 0 } list) Slabs(p, g, list, groups);
-        if (lists[Other] is { Count: > 0 } other) groups.Add(new Group(Other, other.ToArray(), 0f));
+        if (lists[Other] is { Count: > 0 } other) groups.Add(new Group(Other, other.ToArray()));
         return groups;
     }
 
     /// <summary>
-    /// The triangles of one axis group in slabs of at least <see cref="MinTriangles"/> along the axis,
-    /// each keeping its triangles in the mesh's order. The slabs go nearest the eye first for any eye
-    /// that sees them (from the highest coordinate for a + group, the lowest for a − group), so the
-    /// faces in front are drawn before the ones they hide. A slab's plane is the one
-    /// <see cref="FacesAway"/> tests. A group too small for two slabs stays whole.
+    /// The triangles of one axis group in slabs of at least <see cref="MinTriangles"/> along the axis.
+    /// The slabs go nearest the eye first for any eye that sees them (from the highest coordinate for a
+    /// + group, the lowest for a − group). Inside a slab the triangles go from the plane seen from
+    /// anywhere its slab is seen to the one seen least (lowest coordinate first for a + group), faces on
+    /// one plane in the mesh's order. A group too small for two slabs stays
+    /// whole.
     /// </summary>
     static void Slabs(Vector3[] p, int facing, List<int> list, List<Group> groups)
     {
@@ -55,7 +58,7 @@ public static class FacingGroups
         bool plus = facing % 2 == 0;
         var at = new float[count];
         for (int t = 0; t < count; t++) at[t] = Axis(p[list[3 * t]], axis);
-        // Nearest the eye first; a slab's triangles go back into the mesh's order once it is cut.
+        // Nearest the eye first.
         int[] order = [.. Enumerable.Range(0, count).OrderBy(t => plus ? -at[t] : at[t])];
         int start = 0;
         while (start < count)
@@ -69,7 +72,11 @@ public static class FacingGroups
                 if (count - end < MinTriangles) end = count;
             }
             var slab = order[start..end];
-            Array.Sort(slab);
+            Array.Sort(slab, (x, y) =>
+            {
+                int byPlane = plus ? at[x].CompareTo(at[y]) : at[y].CompareTo(at[x]);
+                return byPlane != 0 ? byPlane : x.CompareTo(y);
+            });
             var indices = new int[slab.Length * 3];
             for (int i = 0; i < slab.Length; i++)
             {
@@ -77,18 +84,40 @@ public static class FacingGroups
                 indices[3 * i + 1] = list[3 * slab[i] + 1];
                 indices[3 * i + 2] = list[3 * slab[i] + 2];
             }
-            groups.Add(new Group(facing, indices, at[order[end - 1]]));
+            groups.Add(new Group(facing, indices));
             start = end;
         }
     }
 
-    /// <summary>True when every face of the group looks away from <paramref name="eye"/> (in the mesh's own coordinates).</summary>
-    public static bool FacesAway(int facing, float plane, Vector3 eye)
+    /// <summary>The plane of each triangle of a GPU part of one axis group, in the part's order (empty for <see cref="Other"/>).</summary>
+    public static float[] TrianglePlanes(int facing, MeshChunk part)
     {
-        if (facing >= Other) return false;
+        if (facing >= Other) return [];
+        var planes = new float[part.TriangleCount];
+        for (int t = 0; t < planes.Length; t++) planes[t] = Axis(part.Positions[part.Indices[3 * t]], facing / 2);
+        return planes;
+    }
+
+    /// <summary>
+    /// How many of a part's leading triangles may be seen from <paramref name="eye"/> (in the mesh's own
+    /// coordinates), given the <paramref name="planes"/> of its triangles in its order: all of them for
+    /// a part of <see cref="Other"/>, else those up to the first face the eye is behind.
+    /// </summary>
+    public static int SeenCount(int facing, ReadOnlySpan<float> planes, int triangles, Vector3 eye)
+    {
+        if (facing >= Other) return triangles;
         float e = Axis(eye, facing / 2);
-        // A face on the plane x = c that looks along +x is seen only from x > c; one along −x only from x < c.
-        return facing % 2 == 0 ? e < plane - 1e-3f : e > plane + 1e-3f;
+        bool plus = facing % 2 == 0;
+        // A + face on x = c is seen from x ≥ c (planes rising), a − face from x ≤ c (planes falling).
+        int lo = 0, hi = Math.Min(planes.Length, triangles);
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            bool seen = plus ? planes[mid] <= e + 1e-3f : planes[mid] >= e - 1e-3f;
+            if (seen) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>The group of a triangle that lies flat on an axis plane with all three normals along that axis, else <see cref="Other"/>.</summary>

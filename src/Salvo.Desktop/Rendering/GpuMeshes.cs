@@ -32,9 +32,9 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         /// <summary>GPU parts per sub-mesh (index 0 is the whole mesh when it has none).</summary>
         public RlMesh[][] Parts = [];
         public int[] Triangles = [];
-        /// <summary>Per part: the facing group of its triangles (see <see cref="FacingGroups"/>) and that group's nearest plane.</summary>
+        /// <summary>Per part: the facing group of its triangles (see <see cref="FacingGroups"/>) and the plane of each triangle.</summary>
         public int[][] Facing = [];
-        public float[][] Planes = [];
+        public float[][][] Planes = [];
         /// <summary>The cut on a worker of a big mesh that changed (see <see cref="CutAsideVertices"/>).</summary>
         public AsideCut<List<PreparedPart>[]>? Aside;
     }
@@ -91,13 +91,13 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         e.Parts = new RlMesh[prepared.Length][];
         e.Triangles = new int[prepared.Length];
         e.Facing = new int[prepared.Length][];
-        e.Planes = new float[prepared.Length][];
+        e.Planes = new float[prepared.Length][][];
         for (int s = 0; s < prepared.Length; s++)
         {
             var parts = prepared[s];
             e.Parts[s] = parts.Select(x => Upload(x.Chunk)).ToArray();
             e.Facing[s] = parts.Select(x => x.Facing).ToArray();
-            e.Planes[s] = parts.Select(x => x.Plane).ToArray();
+            e.Planes[s] = parts.Select(x => x.Planes).ToArray();
             e.Triangles[s] = parts.Sum(x => x.Chunk.TriangleCount);
         }
         e.Version = version;
@@ -137,8 +137,8 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         return true;
     }
 
-    /// <summary>One GPU-sized piece of a sub-mesh with the facing group its triangles belong to.</summary>
-    public readonly record struct PreparedPart(MeshChunk Chunk, int Facing, float Plane);
+    /// <summary>One GPU-sized piece of a sub-mesh with the facing group its triangles belong to and their planes.</summary>
+    public readonly record struct PreparedPart(MeshChunk Chunk, int Facing, float[] Planes);
 
     /// <summary>
     /// The CPU side of an upload: per sub-mesh, its facing groups cut into GPU-sized chunks. Reads the
@@ -152,7 +152,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         {
             var parts = new List<PreparedPart>();
             foreach (var g in Groups(mesh, ranges[s]))
-                foreach (var chunk in MeshChunks.Split(mesh, g.Triangles)) parts.Add(new PreparedPart(chunk, g.Facing, g.Plane));
+                foreach (var chunk in MeshChunks.Split(mesh, g.Triangles)) parts.Add(new PreparedPart(chunk, g.Facing, FacingGroups.TrianglePlanes(g.Facing, chunk)));
             result[s] = parts;
         }
         return result;
@@ -164,7 +164,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         int start = Math.Clamp(range.IndexStart, 0, all.Length);
         int count = Math.Clamp(range.IndexCount, 0, all.Length - start);
         var triangles = start == 0 && count == all.Length ? all : all.AsSpan(start, count).ToArray();
-        if (count / 3 < FacingGroups.MinTriangles) return [new FacingGroups.Group(FacingGroups.Other, triangles, 0f)];
+        if (count / 3 < FacingGroups.MinTriangles) return [new FacingGroups.Group(FacingGroups.Other, triangles)];
         return FacingGroups.Split(mesh, triangles);
     }
 

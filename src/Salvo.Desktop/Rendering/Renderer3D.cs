@@ -187,11 +187,14 @@ public sealed class Renderer3D : IDisposable
             var parts = entry.Parts[s];
             for (int i = 0; i < parts.Length; i++)
             {
-                if (skipAway && FacingGroups.FacesAway(entry.Facing[s][i], entry.Planes[s][i], eyeInMesh)) continue;
-                Raylib.DrawMesh(parts[i], material, model);
+                var part = parts[i];
+                // The triangles that may be seen lead a part: drawing fewer leaves out faces turned away.
+                if (skipAway) part.TriangleCount = FacingGroups.SeenCount(entry.Facing[s][i], entry.Planes[s][i], part.TriangleCount, eyeInMesh);
+                if (part.TriangleCount == 0) continue;
+                Raylib.DrawMesh(part, material, model);
                 stats.DrawCalls++;
-                stats.Triangles += parts[i].TriangleCount;
-                Issued(parts[i].TriangleCount);
+                stats.Triangles += part.TriangleCount;
+                Issued(part.TriangleCount);
             }
         }
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
