@@ -42,6 +42,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var fonts = new FontSet(runtime.Options.AssetsDirectory, runtime.Log);
         var renderer = new Renderer3D();
         var collector = new SceneCollector(textures, shapes);
+        var aheadScan = new UploadAhead.Scan();
         var sharedShapes = new Queue<Salvo.Engine.Rendering.Sprite>(UiShapes.Shared);
         var ui = new UiRenderer(textures, shapes, fonts);
         var softShapes = new SoftShapes();
@@ -127,7 +128,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 if (pacer.Now - start < UploadAheadRoom)
                 {
                     if (sharedShapes.TryDequeue(out var shape)) shapes.Get(shape);
-                    renderer.Meshes.UploadAheadOf(UploadAhead.Candidates(Salvo.Engine.Rendering.RenderWorld.Of(runtime)), () => pacer.Now - start < UploadAheadRoom);
+                    renderer.Meshes.UploadAheadOf(aheadScan.Candidates(Salvo.Engine.Rendering.RenderWorld.Of(runtime)), () => pacer.Now - start < UploadAheadRoom);
                 }
 
                 bool last = options.Frames > 0 && frame >= options.Frames;

@@ -31,18 +31,34 @@ public static class UploadAhead
         }
     }
 
+    static Mesh? Drawn(Renderer renderer) => renderer is MeshRenderer { IsVisible: true, DrawnMesh: { } mesh } ? mesh : null;
+
     /// <summary>
-    /// The meshes the scene's visible mesh renderers may draw, with their coarser stand-ins; small
+    /// The meshes the scene's visible mesh renderers may draw, with their coarser stand-ins, a share at
+    /// a time: each frame goes on through the renderers from where the last one stopped, at most
+    /// <see cref="RenderersPerFrame"/> of them, and wraps round (looking at every renderer of a run's
+    /// scene each frame took a few tenths of a millisecond to find, nearly always, nothing new). Small
     /// meshes are left out, since the renderer batches them on the CPU instead of uploading them.
     /// </summary>
-    public static IEnumerable<Mesh> Candidates(RenderWorld world)
+    public sealed class Scan
     {
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        public const int RenderersPerFrame = 256;
+
+        int next;
+
+        public IEnumerable<Mesh> Candidates(RenderWorld world)
         {
-            if (renderers[i] is not MeshRenderer { IsVisible: true, DrawnMesh: { } mesh }) continue;
-            for (var m = mesh; m is not null; m = MeshDetail.Coarser(m))
-                if (m.VertexCount > DynamicBatch.SmallMeshVertices) yield return m;
+            var renderers = world.Renderers;
+            int count = Math.Min(renderers.Count, RenderersPerFrame);
+            for (int k = 0; k < count; k++)
+            {
+                if (next >= renderers.Count) next = 0;
+                for (var m = Drawn(renderers[next]); m is not null; m = MeshDetail.Coarser(m))
+                    if (m.VertexCount > DynamicBatch.SmallMeshVertices) yield return m;
+                // Past a renderer only once all its meshes were taken: one the frame's budget left
+                // out comes first in the next frame.
+                next++;
+            }
         }
     }
 }

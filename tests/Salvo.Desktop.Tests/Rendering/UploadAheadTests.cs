@@ -53,7 +53,29 @@ public class UploadAheadTests
         Show(runtime, "Hidden", hidden).SetActive(false);
         host.Step();
 
-        Assert.Equal([big, coarse], UploadAhead.Candidates(RenderWorld.Of(runtime)).ToList());
+        Assert.Equal([big, coarse], new UploadAhead.Scan().Candidates(RenderWorld.Of(runtime)).ToList());
+    }
+
+    [Fact]
+    public void Scan_GoesOnWhereTheLastFrameStopped_AndWrapsRound()
+    {
+        using var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        var meshes = Enumerable.Range(0, 300).Select(_ => Mesh(2000)).ToList();
+        for (int i = 0; i < meshes.Count; i++) Show(runtime, "Big" + i, meshes[i]);
+        host.Step();
+        var world = RenderWorld.Of(runtime);
+        var scan = new UploadAhead.Scan();
+
+        var first = scan.Candidates(world).Take(10).ToList();   // a frame that stopped at the tenth
+        var second = scan.Candidates(world).ToList();
+        var third = scan.Candidates(world).ToList();
+
+        int n = UploadAhead.Scan.RenderersPerFrame;
+        Assert.Equal(meshes[..10], first);
+        // The renderer a frame stopped at comes again first, in case its mesh was the one left out.
+        Assert.Equal(meshes[9..(9 + n)], second);
+        Assert.Equal(meshes[(9 + n)..].Concat(meshes[..(9 + 2 * n - 300)]), third);
     }
 
     static Salvo.Engine.Scenes.SceneObject Show(Runtime runtime, string name, Mesh mesh)
