@@ -64,11 +64,20 @@ public static class TrackLook
     /// <summary>A primitive's mesh scaled and moved in its own vertices, for models that carry a large resting scale.</summary>
     public static Mesh ScaledMesh(PrimitiveType type, Vector3 scale, Vector3 offset, string name)
     {
-        var mesh = Primitives.BuildMesh(type);
-        mesh.Vertices = [.. mesh.Vertices.Select(v => v * scale + offset)];
-        mesh.Name = name;
-        mesh.RecalculateBounds();
-        return mesh;
+        var full = Primitives.BuildMesh(type);
+        // The shape's coarser stand-ins are scaled with it. A stand-in takes over by the pixels one unit
+        // of the mesh covers, so a mesh made bigger reaches that size sooner: its thresholds shrink by
+        // the largest axis, which never lets a stand-in show sooner than it would on the plain shape.
+        float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        for (var mesh = full; mesh is not null; mesh = MeshDetail.Coarser(mesh))
+        {
+            mesh.Vertices = [.. mesh.Vertices.Select(v => v * scale + offset)];
+            mesh.Name = name;
+            mesh.RecalculateBounds();
+            if (MeshDetail.Coarser(mesh) is { } coarse && largest > 0f)
+                MeshDetail.SetCoarser(mesh, coarse, MeshDetail.BelowPixelsPerUnit(mesh) / largest);
+        }
+        return full;
     }
 
     /// <summary>An object drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>

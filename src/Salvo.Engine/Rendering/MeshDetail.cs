@@ -28,6 +28,9 @@ public static class MeshDetail
     /// <summary>The stand-in for <paramref name="mesh"/>, or null.</summary>
     public static Mesh? Coarser(Mesh mesh) => coarser.TryGetValue(mesh, out var l) ? l.Mesh : null;
 
+    /// <summary>The size below which the stand-in for <paramref name="mesh"/> takes over (0 when it has none).</summary>
+    public static float BelowPixelsPerUnit(Mesh mesh) => coarser.TryGetValue(mesh, out var l) ? l.BelowPixelsPerUnit : 0f;
+
     /// <summary>The coarsest mesh of the chain that still looks the same at <paramref name="pixelsPerUnit"/>.</summary>
     public static Mesh Pick(Mesh mesh, float pixelsPerUnit)
     {
