@@ -49,8 +49,7 @@ public static class FacingGroups
     /// The slabs go nearest the eye first for any eye that sees them (from the highest coordinate for a
     /// + group, the lowest for a − group). Inside a slab the triangles go from the plane seen from
     /// anywhere its slab is seen to the one seen least (lowest coordinate first for a + group), faces on
-    /// one plane in the mesh's order. A group too small for two slabs stays
-    /// whole.
+    /// one plane in the mesh's order. A group too small for two slabs stays whole.
     /// </summary>
     static void Slabs(Vector3[] p, int facing, List<int> list, List<Group> groups)
     {
