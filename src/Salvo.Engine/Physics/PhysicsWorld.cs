@@ -98,8 +98,33 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         w.BroadPhaseFilter = new PairFilter(this);
+        w.DynamicTree.Filter = KeepsPair;
         return w;
     }
+
+    /// <summary>
+    /// Which overlapping proxies the broad phase keeps as a pair to test each step. Only pairs the solver
+    /// can act on: one side dynamic, neither a trigger (trigger overlaps are found after the step), not
+    /// two shapes of one body. A broken pillar's fifty kinematic pieces touch each other and the track, and
+    /// kept as pairs they made the list thousands long, re-checked on every move and tested every step
+    /// for nothing. A body turned dynamic or a collider turned solid has its shapes built anew, and a new
+    /// shape's pairs are asked for again, so nothing is missed when a side changes.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is ColliderShape { Owner.IsTrigger: true } || b is ColliderShape { Owner.IsTrigger: true }) return false;
+        var bodyA = (a as RigidBodyShape)?.RigidBody;
+        var bodyB = (b as RigidBodyShape)?.RigidBody;
+        bool dynamicA = bodyA is { MotionType: MotionType.Dynamic }, dynamicB = bodyB is { MotionType: MotionType.Dynamic };
+        // A mesh's contacts are made for the dynamic shape against it.
+        if (a is MeshProxy) return dynamicB;
+        if (b is MeshProxy) return dynamicA;
+        if (a is RigidBodyShape && b is RigidBodyShape && bodyA == bodyB) return false;
+        return dynamicA || dynamicB || bodyA is null || bodyB is null;
+    }
+
+    /// <summary>How many proxy pairs the broad phase is keeping (for tests).</summary>
+    internal int PotentialPairCount => world?.DynamicTree.HashSetInfo.Item2 ?? 0;
 
     internal void Register(Collider c)
     {
