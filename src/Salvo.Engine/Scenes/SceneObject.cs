@@ -178,7 +178,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
-        Runtime.SceneSearch.Changed();
+        Runtime.SceneSearch.Detached(c);
     }
 
     /// <summary>
@@ -188,6 +188,7 @@ public sealed class SceneObject
     /// </summary>
     internal void ReleaseAfterDestroy()
     {
+        foreach (var c in components) Runtime.SceneSearch.Detached(c);
         components.Clear();
         Transform.ReleaseChildren();
         Runtime.SceneSearch.Changed();
@@ -198,7 +199,7 @@ public sealed class SceneObject
         if (c.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         c.Owner = this;
         components.Add(c);
-        Runtime.SceneSearch.Changed();
+        Runtime.SceneSearch.Attached(c);
         Runtime.Lifecycle.ComponentAdded(c);
     }
 

@@ -7,7 +7,10 @@ namespace Salvo.Engine.Scenes;
 /// are listed once, in the order a walk of the scenes meets them (scene, root, parents before children,
 /// an object's components in order), and listed again only after the scene graph changed: an object
 /// made, moved, renamed, switched on or off, a component added or destroyed, a scene switched. The
-/// first active object of each name is kept the same way for searches by name.
+/// first active object of each name is kept the same way for searches by name. A class with only a
+/// few components attached anywhere (the player, the boss) is answered from those few, put in walk
+/// order, without listing the scene again: when pieces break off every frame, the scene changes
+/// between most questions and listing it cost 0.4 ms a time.
 /// </summary>
 internal sealed class SceneSearch
 {
@@ -25,6 +28,11 @@ internal sealed class SceneSearch
     readonly List<int> merged = [];
     /// <summary>The first active object of each name in walk order, made when a name is first asked for after a change.</summary>
     readonly Dictionary<string, SceneObject> firstByName = new(StringComparer.Ordinal);
+    /// <summary>Every component attached to an object and not taken off again, by exact class, live or not.</summary>
+    readonly Dictionary<Type, HashSet<Component>> attached = [];
+    /// <summary>The exact classes each asked class matches, made again when a class is first attached.</summary>
+    readonly Dictionary<Type, List<HashSet<Component>>> attachedOf = [];
+    readonly List<(Component component, int[] place)> few = [];
     int version;
     int listedAt = -1;
     int namedAt = -1;
@@ -33,9 +41,38 @@ internal sealed class SceneSearch
     /// <summary>Something that decides what a search finds has changed.</summary>
     public void Changed() => version++;
 
+    /// <summary>A component was attached to an object.</summary>
+    public void Attached(Component c)
+    {
+        var type = c.GetType();
+        if (!attached.TryGetValue(type, out var set))
+        {
+            attached[type] = set = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+            attachedOf.Clear();
+        }
+        set.Add(c);
+        Changed();
+    }
+
+    /// <summary>A component was taken off its object, or its destroyed object let go of it.</summary>
+    public void Detached(Component c)
+    {
+        if (attached.TryGetValue(c.GetType(), out var set)) set.Remove(c);
+        Changed();
+    }
+
+    /// <summary>At most this many attached components of a class are put in walk order one by one instead of listing the scene.</summary>
+    internal const int FewAttached = 16;
+
     /// <summary>Every component of class <typeparamref name="T"/> on an active object, in walk order.</summary>
     public List<T> All<T>(SceneManager scenes) where T : class
     {
+        if (listedAt != version && Few<T>(scenes))
+        {
+            var found = new List<T>(few.Count);
+            foreach (var (c, _) in few) found.Add((T)(object)c);
+            return found;
+        }
         List(scenes);
         if (!byClass.TryGetValue(typeof(T), out var kept))
             byClass[typeof(T)] = kept = Matches<T>();
@@ -49,6 +86,19 @@ internal sealed class SceneSearch
     /// </summary>
     public T? First<T>(SceneManager scenes, Func<object, bool> accept) where T : class
     {
+        if (listedAt != version && Few<T>(scenes))
+        {
+            int refusedRoot = -1, refusedScene = -1;
+            for (int i = 0; i < few.Count; i++)
+            {
+                var (c, place) = few[i];
+                bool firstOfRoot = i == 0 || few[i - 1].place[0] != place[0] || few[i - 1].place[1] != place[1];
+                if (!firstOfRoot || (place[0] == refusedScene && place[1] == refusedRoot)) continue;
+                if (accept(c)) return (T)(object)c;
+                (refusedScene, refusedRoot) = (place[0], place[1]);
+            }
+            return null;
+        }
         List(scenes);
         for (int r = 0; r + 1 < rootStarts.Count; r++)
             for (int i = rootStarts[r]; i < rootStarts[r + 1]; i++)
@@ -122,6 +172,62 @@ internal sealed class SceneSearch
         var matches = new List<T>(merged.Count);
         foreach (int i in merged) matches.Add((T)(object)components[i]);
         return matches;
+    }
+
+    /// <summary>
+    /// When few components of the class are attached, puts the live ones in <see cref="few"/> in walk
+    /// order: those on active objects under a root of a loaded scene, each with its place in the walk
+    /// (scene, root, child indices down to its object, then −1 and its index among the object's
+    /// components, so that an object's own components come before its children's).
+    /// </summary>
+    bool Few<T>(SceneManager scenes) where T : class
+    {
+        if (!attachedOf.TryGetValue(typeof(T), out var sets))
+        {
+            sets = [];
+            foreach (var (type, set) in attached)
+                if (typeof(T).IsAssignableFrom(type)) sets.Add(set);
+            attachedOf[typeof(T)] = sets;
+        }
+        int count = 0;
+        foreach (var set in sets) count += set.Count;
+        if (count > FewAttached) return false;
+        few.Clear();
+        foreach (var set in sets)
+            foreach (var c in set)
+                if (!c.IsDestroyed && c.Owner is { ActiveInHierarchy: true } o && PlaceInWalk(scenes, c, o) is { } place)
+                    few.Add((c, place));
+        few.Sort(static (a, b) => ComparePlaces(a.place, b.place));
+        return true;
+    }
+
+    static int[]? PlaceInWalk(SceneManager scenes, Component c, SceneObject o)
+    {
+        var path = new List<int> { o.ComponentList.IndexOf(c), -1 };
+        var t = o.Transform;
+        for (; t.Parent is { } parent; t = parent) path.Add(parent.ChildList.IndexOf(t));
+        int sceneIndex = 0;
+        foreach (var scene in scenes.LoadedScenes)
+        {
+            var roots = scene.RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+                if (roots[r] == t.Owner)
+                {
+                    path.Add(r);
+                    path.Add(sceneIndex);
+                    path.Reverse();
+                    return [.. path];
+                }
+            sceneIndex++;
+        }
+        return null;
+    }
+
+    static int ComparePlaces(int[] a, int[] b)
+    {
+        for (int i = 0; i < a.Length && i < b.Length; i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Length.CompareTo(b.Length);
     }
 
     void List(SceneManager scenes)

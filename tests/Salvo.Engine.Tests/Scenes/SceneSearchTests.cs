@@ -56,13 +56,32 @@ public class SceneSearchTests
         { "renamed", "A B2 A2 B B1 B2" },
     };
 
+    // Each change twice: with the class's few components put in walk order one by one, and with more
+    // of them attached (on a switched-off object, so the answers stay the same) than that takes.
+    public static TheoryData<string, string, bool> ChangesFewAndMany()
+    {
+        var data = new TheoryData<string, string, bool>();
+        foreach (var row in Changes)
+        {
+            data.Add((string)row[0], (string)row[1], false);
+            data.Add((string)row[0], (string)row[1], true);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Changes))]
-    public void Search_AfterAChange_FindsWhatAWalkFinds(string change, string expected)
+    [MemberData(nameof(ChangesFewAndMany))]
+    public void Search_AfterAChange_FindsWhatAWalkFinds(string change, string expected, bool many)
     {
         using var scope = new HostScope();
         var rt = scope.Runtime;
         rt.Resources.RegisterScene("Next", _ => { });
+        if (many)
+        {
+            var shelf = rt.CreateObject("Shelf");
+            for (int i = 0; i < SceneSearch.FewAttached; i++) shelf.AddComponent<Tag>();
+            shelf.SetActive(false);
+        }
         var s = new Scene3(rt);
         Assert.Equal(6, rt.FindObjectsOfType<Tag>().Count);  // the answers are kept from here on
         Assert.Same(s.A1, rt.Find("A1"));  // walked
