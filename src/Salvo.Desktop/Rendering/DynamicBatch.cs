@@ -12,7 +12,9 @@ namespace Salvo.Desktop.Rendering;
 /// Small untextured objects (rockets, coins, debris, particles, scenery) are moved into world space on
 /// the CPU and drawn together from dynamic vertex and index buffers, so hundreds of them cost a handful
 /// of draw calls. A vertex shared by several triangles of a mesh is moved and shaded once, and a mesh
-/// that stands still is moved once for as long as it does (see <see cref="KeptMoves"/>).
+/// that stands still is moved once for as long as it does (see <see cref="KeptMoves"/>). Given the eye,
+/// the batch leaves out the triangles turned away from it, which the GPU would cull after it had set
+/// them up: about half of every closed shape (trees, coins, debris).
 /// </summary>
 public sealed class DynamicBatch : IDisposable, IReleasesStale
 {
@@ -36,6 +38,8 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     readonly int[] movedStamp = new int[SmallMeshVertices];
     int stamp;
     int count, indexUsed;
+    /// <summary>The eye this frame's triangles are seen from (w = 1), or the direction towards it for a parallel view (w = 0); null sees every triangle.</summary>
+    Vector4? eye;
     /// <summary>The most vertices one frame needed since the last scene load.</summary>
     int peak;
 
@@ -43,9 +47,10 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
 
     readonly KeptMoves kept = new();
 
-    /// <summary>Starts a frame's batch.</summary>
-    public void Begin()
+    /// <summary>Starts a frame's batch; with an <paramref name="eyeOrDirection"/>, triangles turned away from it are left out.</summary>
+    public void Begin(Vector4? eyeOrDirection = null)
     {
+        eye = eyeOrDirection;
         Empty();
         DrawCalls = 0;
         kept.EndFrame();
@@ -108,7 +113,45 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         int firstVertex = count, firstIndex = indexUsed;
         Move(mesh, model, tint, t, share);
         if (kept.Missed(key)) kept.Keep(key, Keep(firstVertex, firstIndex, roomVertices, needed));
+        if (eye is { } e) LeaveOutTurnedAway(firstIndex, e);
     }
+
+    /// <summary>Drops the triangles added from <paramref name="firstIndex"/> on that the eye sees from behind.</summary>
+    void LeaveOutTurnedAway(int firstIndex, Vector4 e)
+    {
+        int partStart = partStarts[^1].vertexStart, to = firstIndex;
+        for (int i = firstIndex; i < indexUsed; i += 3)
+        {
+            var plane = Plane(positions[partStart + indices[i]], positions[partStart + indices[i + 1]], positions[partStart + indices[i + 2]]);
+            if (!Seen(plane, e)) continue;
+            indices[to] = indices[i];
+            indices[to + 1] = indices[i + 1];
+            indices[to + 2] = indices[i + 2];
+            to += 3;
+        }
+        indexUsed = to;
+    }
+
+    /// <summary>
+    /// The plane of a triangle as the GPU gets it (the winding reversed for the mirrored view): its unit
+    /// normal towards the side the triangle shows, and the normal's dot with its corners. A triangle with
+    /// no area gets a zero normal and counts as seen: it draws nothing either way.
+    /// </summary>
+    internal static Vector4 Plane(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(c - a, b - a);
+        float length = n.Length();
+        if (!(length > 1e-12f)) return Vector4.Zero;
+        n /= length;
+        return new Vector4(n, Vector3.Dot(n, a));
+    }
+
+    /// <summary>How far the eye may be behind a triangle's plane and still keep it: an edge-on face draws no pixels, so rounding keeps it.</summary>
+    const float BehindTolerance = 1e-4f;
+
+    /// <summary>True unless the eye (or, for a parallel view, the direction towards it) is behind the plane.</summary>
+    internal static bool Seen(Vector4 plane, Vector4 e) =>
+        plane.X * e.X + plane.Y * e.Y + plane.Z * e.Z - plane.W * e.W > -BehindTolerance;
 
     void Move(EngineMesh mesh, in Matrix4x4 model, Color tint, ReadOnlySpan<int> t, bool share)
     {
@@ -149,7 +192,10 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         int offset = firstVertex - partStarts[^1].vertexStart;
         var local = indices[firstIndex..indexUsed];
         for (int i = 0; i < local.Length; i++) local[i] = (ushort)(local[i] - offset);
-        return new KeptMoves.Kept(positions[firstVertex..count], normals[firstVertex..count], colors[firstVertex..count], local, roomVertices, roomIndices);
+        var moved = positions[firstVertex..count];
+        var planes = new Vector4[local.Length / 3];
+        for (int t = 0; t < planes.Length; t++) planes[t] = Plane(moved[local[3 * t]], moved[local[3 * t + 1]], moved[local[3 * t + 2]]);
+        return new KeptMoves.Kept(moved, normals[firstVertex..count], colors[firstVertex..count], local, planes, roomVertices, roomIndices);
     }
 
     void AddKept(KeptMoves.Kept k)
@@ -160,7 +206,14 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         k.Normals.CopyTo(normals, count);
         k.Colors.CopyTo(colors, count);
         count += k.Positions.Length;
-        foreach (ushort i in k.Indices) indices[indexUsed++] = (ushort)(i + offset);
+        var local = k.Indices;
+        for (int t = 0; t < k.Planes.Length; t++)
+        {
+            if (eye is { } e && !Seen(k.Planes[t], e)) continue;
+            indices[indexUsed++] = (ushort)(local[3 * t] + offset);
+            indices[indexUsed++] = (ushort)(local[3 * t + 1] + offset);
+            indices[indexUsed++] = (ushort)(local[3 * t + 2] + offset);
+        }
     }
 
     int Shared(int k, Vector3[] n, Color32[]? c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color32 tint, Vector3[] v)

@@ -17,10 +17,11 @@ sealed class KeptMoves
     public readonly record struct Key(EngineMesh Mesh, int Version, Matrix4x4 Model, Color Tint, int Start, int Count);
 
     /// <summary>
-    /// One mesh's output. <see cref="Indices"/> count from its first vertex; the room it asked for is kept
+    /// One mesh's output. <see cref="Indices"/> count from its first vertex, all of its triangles, with
+    /// each one's plane to leave out those a frame's eye sees from behind; the room it asked for is kept
     /// too, because that, not what it used, decides where the batch starts a new GPU part.
     /// </summary>
-    public sealed record Kept(Vector3[] Positions, Vector3[] Normals, Color32[] Colors, ushort[] Indices, int RoomVertices, int RoomIndices)
+    public sealed record Kept(Vector3[] Positions, Vector3[] Normals, Color32[] Colors, ushort[] Indices, Vector4[] Planes, int RoomVertices, int RoomIndices)
     {
         public int LastUsed;
     }

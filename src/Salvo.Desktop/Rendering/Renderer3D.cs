@@ -80,8 +80,11 @@ public sealed class Renderer3D : IDisposable
         Rlgl.EnableDepthTest();
 
         shader.SetLight(view.LightDirection, view.LightColor, view.Ambient);
-        litBatch.Begin();
-        unlitBatch.Begin();
+        // A perspective view is seen from the eye; a parallel one from the direction behind the camera.
+        var seenFrom = view.Projection.M44 == 0f ? new Vector4(eye, 1f) : new Vector4(Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), 0f);
+        litBatch.Begin(seenFrom);
+        unlitBatch.Begin(seenFrom);
+        // Blended bits are drawn from both sides.
         blendedBatch.Begin();
         transparent.Clear();
         opaque.Clear();
@@ -117,8 +120,10 @@ public sealed class Renderer3D : IDisposable
             if (batchable && !item.DoubleSided)
             {
                 var (start, count) = Range(item);
-                (item.Unlit ? unlitBatch : litBatch).Add(item.Mesh, item.Model, item.Tint, start, count);
-                stats.Triangles += count / 3;
+                var batch = item.Unlit ? unlitBatch : litBatch;
+                int before = batch.TriangleCount;
+                batch.Add(item.Mesh, item.Model, item.Tint, start, count);
+                stats.Triangles += batch.TriangleCount - before;
                 continue;
             }
             opaque.Add((EyeDepth(item, view.View), i, item));

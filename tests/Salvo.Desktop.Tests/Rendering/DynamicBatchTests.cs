@@ -74,6 +74,79 @@ public class DynamicBatchTests
         Assert.Equal(2, batch.KeptCount);
     }
 
+    // Where a unit cube is seen from, in its own axes (w = 1 a point, w = 0 a parallel view from that
+    // direction), and which of its faces show: the batch must leave out every triangle of the others.
+    public static TheoryData<string, float, float, float, float, string> CubeEyes => new()
+    {
+        { "far out along +x", 9f, 0.1f, 0.2f, 1f, "+x" },
+        { "off a corner", 5f, 4f, -3f, 1f, "+x +y -z" },
+        { "inside", 0.1f, -0.2f, 0.1f, 1f, "" },
+        { "on the plane of the +x face", 0.5f, 0.1f, 6f, 1f, "+x +z" },  // edge-on: kept, it draws nothing
+        { "parallel, from below and aside", 0.3f, -1f, 0.2f, 0f, "+x -y +z" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CubeEyes))]
+    public void Add_LeavesOutTheFacesTurnedAwayFromTheEye(string where, float x, float y, float z, float w, string faces)
+    {
+        var cube = Primitives.BuildMesh(PrimitiveType.Cube);
+        // A point eye is moved with the cube; the parallel case keeps the cube where it is made.
+        var model = w == 1f ? Model : Matrix4x4.Identity;
+        var eye = w == 1f ? new Vector4(Vector3.Transform(new Vector3(x, y, z), model), 1f) : new Vector4(x, y, z, 0f);
+        var batch = new DynamicBatch();
+        batch.Begin(eye);
+        batch.Add(cube, model, Tint);
+
+        // Each drawn triangle's face, told by its corners' normals (the cube's are flat, one per face).
+        var part = batch.Parts().Single();
+        var drawn = new SortedSet<string>();
+        for (int i = 0; i < part.indices.Length; i += 3)
+        {
+            // Back into the cube's axes: a normal was moved by the inverse transpose.
+            var n = Vector3.Normalize(Vector3.TransformNormal(part.normals[part.indices[i]], Matrix4x4.Transpose(model)));
+            drawn.Add(Face(n));
+        }
+        string got = string.Join(' ', drawn.OrderBy(f => "+x-x+y-y+z-z".IndexOf(f, StringComparison.Ordinal)));
+        Assert.True(got == faces, $"{where}: drew {got}, not {faces}");
+        Assert.Equal(2 * drawn.Count, batch.TriangleCount);
+    }
+
+    /// <summary>
+    /// A still tree kept from earlier frames, seen from an eye that goes round it: each frame draws what
+    /// a new batch draws for that eye, about half the sphere, and without an eye all of it again.
+    /// </summary>
+    [Fact]
+    public void Add_LeavesOutTheSameTrianglesWhetherItMovedTheTreeOrKeptIt()
+    {
+        var tree = Primitives.BuildMesh(PrimitiveType.Sphere);
+        var batch = new DynamicBatch();
+        int all = tree.Triangles.Length / 3;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            float angle = frame * 0.9f;
+            var eye = frame == 7 ? (Vector4?)null : new Vector4(Vector3.Transform(new Vector3(MathF.Sin(angle) * 6f, 1.5f, MathF.Cos(angle) * 6f), Model), 1f);
+            batch.Begin(eye);
+            batch.Add(tree, Model, Tint);
+            var fresh = new DynamicBatch();
+            fresh.Begin(eye);
+            fresh.Add(tree, Model, Tint);
+
+            Assert.Equal(Drawn(fresh), Drawn(batch));
+            if (eye is null) Assert.Equal(all, batch.TriangleCount);
+            else Assert.InRange(batch.TriangleCount, all * 2 / 5, all * 3 / 5);
+        }
+        Assert.Equal(1, batch.KeptCount);
+    }
+
+    static List<string> Drawn(DynamicBatch batch) =>
+        [.. batch.Parts().SelectMany(p => p.indices.Select(i => Corner(p.positions[i], p.normals[i], p.colors[i])))];
+
+    static string Face(Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        return a.X >= a.Y && a.X >= a.Z ? (n.X > 0 ? "+x" : "-x") : a.Y >= a.Z ? (n.Y > 0 ? "+y" : "-y") : (n.Z > 0 ? "+z" : "-z");
+    }
+
     /// <summary>The batch as it was: three vertices of its own per triangle, reversed winding.</summary>
     static IEnumerable<string> OneCornerAtATime(Mesh mesh, Matrix4x4 model, Color tint, int start, int count)
     {
