@@ -17,6 +17,10 @@ public class BatchBenchmarks
     readonly Mesh debris = Primitives.BuildMesh(PrimitiveType.Cube);
     int frame;
 
+    /// <summary>With the eye of a camera running down the track, the batch leaves out the triangles turned away from it.</summary>
+    [Params(false, true)]
+    public bool SeenFromTheEye { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -37,7 +41,7 @@ public class BatchBenchmarks
     [Benchmark]
     public int Frame()
     {
-        batch.Begin();
+        batch.Begin(SeenFromTheEye ? new Vector4(0f, 6f, frame * 0.2f - 10f, 1f) : null);
         foreach (var (mesh, model) in scenery) batch.Add(mesh, model, Color.White);
         frame++;
         for (int i = 0; i < 30; i++)
