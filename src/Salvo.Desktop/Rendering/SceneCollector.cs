@@ -62,11 +62,11 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
     {
         if (r.DrawnMesh is not { } mesh || mesh.VertexCount == 0) return;
         var model = r.Transform.LocalToWorldMatrix;
-        var materials = r.SharedMaterials;
+        int slots = r.SharedMaterialCount;
         int subs = Math.Max(1, mesh.SubMeshes.Count);
         for (int s = 0; s < subs; s++)
         {
-            var m = materials.Length == 0 ? null : materials[Math.Min(s, materials.Length - 1)];
+            var m = slots == 0 ? null : r.GetSharedMaterial(Math.Min(s, slots - 1));
             items.Add(Surface(mesh, model, m, mesh.SubMeshes.Count == 0 ? -1 : s, EngineColor.White));
         }
     }

@@ -55,6 +55,12 @@ public abstract class Renderer : Component
         set => Assign(value ?? []);
     }
 
+    /// <summary>How many material slots there are, read without copying them (the drawing reads every renderer's each frame).</summary>
+    public int SharedMaterialCount => shared.Length;
+
+    /// <summary>The material assigned to one slot, or null past the last slot.</summary>
+    public Material? GetSharedMaterial(int index) => (uint)index < (uint)shared.Length ? shared[index] : null;
+
     /// <summary>Own copies of every material (made on first read). The array is a copy: assign it back to change slots.</summary>
     public Material[] Materials
     {
