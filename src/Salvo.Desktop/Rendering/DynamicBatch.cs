@@ -137,7 +137,7 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     /// normal towards the side the triangle shows, and the normal's dot with its corners. A triangle with
     /// no area gets a zero normal and counts as seen: it draws nothing either way.
     /// </summary>
-    internal static Vector4 Plane(Vector3 a, Vector3 b, Vector3 c)
+    static Vector4 Plane(Vector3 a, Vector3 b, Vector3 c)
     {
         var n = Vector3.Cross(c - a, b - a);
         float length = n.Length();
@@ -150,7 +150,7 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     const float BehindTolerance = 1e-4f;
 
     /// <summary>True unless the eye (or, for a parallel view, the direction towards it) is behind the plane.</summary>
-    internal static bool Seen(Vector4 plane, Vector4 e) =>
+    static bool Seen(Vector4 plane, Vector4 e) =>
         plane.X * e.X + plane.Y * e.Y + plane.Z * e.Z - plane.W * e.W > -BehindTolerance;
 
     void Move(EngineMesh mesh, in Matrix4x4 model, Color tint, ReadOnlySpan<int> t, bool share)

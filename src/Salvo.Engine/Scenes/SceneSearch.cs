@@ -88,14 +88,12 @@ internal sealed class SceneSearch
     {
         if (listedAt != version && Few<T>(scenes))
         {
-            int refusedRoot = -1, refusedScene = -1;
+            // Only each root's first match is asked; the places are sorted, so it follows another root's.
             for (int i = 0; i < few.Count; i++)
             {
                 var (c, place) = few[i];
                 bool firstOfRoot = i == 0 || few[i - 1].place[0] != place[0] || few[i - 1].place[1] != place[1];
-                if (!firstOfRoot || (place[0] == refusedScene && place[1] == refusedRoot)) continue;
-                if (accept(c)) return (T)(object)c;
-                (refusedScene, refusedRoot) = (place[0], place[1]);
+                if (firstOfRoot && accept(c)) return (T)(object)c;
             }
             return null;
         }
