@@ -113,7 +113,7 @@ public sealed class BonusLevelWatch(Runtime runtime, int maxFrames)
     bool Screen(string template)
     {
         foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
-            if (root.ActiveInHierarchy && root.Name == template + "(Clone)") return true;
+            if (root.ActiveInHierarchy && Template.IsCopyName(root.Name, template)) return true;
         return false;
     }
 

@@ -144,7 +144,7 @@ public sealed class LevelRunner(Runtime runtime, AutoplayBot bot, int maxFramesP
     SceneObject? FindClone(string template)
     {
         foreach (var root in runtime.Scenes.ActiveScene.RootObjects)
-            if (root.ActiveInHierarchy && root.Name == template + "(Clone)" && !staleScreens.Contains(root)) return root;
+            if (root.ActiveInHierarchy && Template.IsCopyName(root.Name, template) && !staleScreens.Contains(root)) return root;
         return null;
     }
 }

@@ -300,7 +300,7 @@ public sealed class Runtime : IDisposable
         try
         {
             o = template.Build(this);
-            o.Name = template.Name + "(Clone)";
+            o.Name = template.Name + Template.CopySuffix;
             if (parent is not null) o.Transform.SetParent(parent, worldPositionStays: false);
             place?.Invoke(o);
         }

@@ -222,7 +222,7 @@ public abstract class Collider : Component
     internal Rigidbody? FindLiveRigidbody()
     {
         for (var t = Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.ComponentList)
                 if (c is Rigidbody { IsDestroyed: false, Host: not null } rb) return rb;
         return null;
     }

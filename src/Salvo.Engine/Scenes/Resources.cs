@@ -14,6 +14,15 @@ public sealed class Template
     public string Name { get; }
     public Func<Runtime, SceneObject> Build { get; }
 
+    /// <summary>What an instantiated copy's name adds to its template's.</summary>
+    public const string CopySuffix = "(Clone)";
+
+    /// <summary>Whether the name is that of a copy of the template, without building the copy's name to compare.</summary>
+    public static bool IsCopyName(string name, string template) =>
+        name.Length == template.Length + CopySuffix.Length
+        && name.StartsWith(template, StringComparison.Ordinal)
+        && name.EndsWith(CopySuffix, StringComparison.Ordinal);
+
     public override string ToString() => Name;
 }
 

@@ -68,14 +68,7 @@ public sealed class SceneManager
         target.AddRoot(obj);
     }
 
-    public IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            yield return ActiveScene;
-            yield return Persistent;
-        }
-    }
+    public LoadedSceneList LoadedScenes => new(ActiveScene, Persistent);
 
     /// <summary>Called by the runtime at the end of every frame.</summary>
     internal void ProcessEndOfFrame()

@@ -118,7 +118,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             if (child.Owner.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
@@ -142,12 +142,21 @@ public sealed class SceneObject
     public override string ToString() => Name;
 
     /// <summary>Every object of this subtree, parents before children.</summary>
+    /// <remarks>
+    /// Lazy, like a nested walk: an object's children are taken as they are when the walk has handed
+    /// out the object itself. One explicit stack instead of an iterator and a copy of the children per
+    /// object, as this walks every subtree made, switched on or off, or destroyed.
+    /// </remarks>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in Transform.Children.ToArray())
-            foreach (var o in child.Owner.SelfAndDescendants())
-                yield return o;
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.TryPop(out var o))
+        {
+            yield return o;
+            var children = o.Transform.ChildList;
+            for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i].Owner);
+        }
     }
 
     internal void SetRootScene(Scene target)
@@ -214,7 +223,7 @@ public sealed class SceneObject
     {
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var o = child.Owner;
             if (includeInactive || (o.ActiveSelf && !o.IsDestroyed)) o.CollectBelow(list, includeInactive);

@@ -32,11 +32,17 @@ internal sealed class SceneSearch
     readonly Dictionary<Type, HashSet<Component>> attached = [];
     /// <summary>The exact classes each asked class matches, made again when a class is first attached.</summary>
     readonly Dictionary<Type, List<HashSet<Component>>> attachedOf = [];
-    readonly List<(Component component, int[] place)> few = [];
+    /// <summary>The live few of a class in walk order, each with where its place starts in <see cref="places"/> and how long it is.</summary>
+    readonly List<(Component component, int start, int length)> few = [];
+    /// <summary>The places of <see cref="few"/>, one after another: kept between questions, so a question makes no garbage.</summary>
+    readonly List<int> places = [];
+    readonly Comparison<(Component component, int start, int length)> inWalkOrder;
     int version;
     int listedAt = -1;
     int namedAt = -1;
     int walkedAt = -1;
+
+    public SceneSearch() => inWalkOrder = (a, b) => ComparePlaces(a.start, a.length, b.start, b.length);
 
     /// <summary>Something that decides what a search finds has changed.</summary>
     public void Changed() => version++;
@@ -70,7 +76,7 @@ internal sealed class SceneSearch
         if (listedAt != version && Few<T>(scenes))
         {
             var found = new List<T>(few.Count);
-            foreach (var (c, _) in few) found.Add((T)(object)c);
+            foreach (var (c, _, _) in few) found.Add((T)(object)c);
             return found;
         }
         List(scenes);
@@ -91,8 +97,9 @@ internal sealed class SceneSearch
             // Only each root's first match is asked; the places are sorted, so it follows another root's.
             for (int i = 0; i < few.Count; i++)
             {
-                var (c, place) = few[i];
-                bool firstOfRoot = i == 0 || few[i - 1].place[0] != place[0] || few[i - 1].place[1] != place[1];
+                var (c, start, _) = few[i];
+                int before = i == 0 ? -1 : few[i - 1].start;
+                bool firstOfRoot = before < 0 || places[before] != places[start] || places[before + 1] != places[start + 1];
                 if (firstOfRoot && accept(c)) return (T)(object)c;
             }
             return null;
@@ -141,7 +148,7 @@ internal sealed class SceneSearch
     static SceneObject? FirstNamed(SceneObject o, string name)
     {
         if (o.Name == name) return o;
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
             if (child.Owner is { ActiveSelf: true, IsDestroyed: false } c && FirstNamed(c, name) is { } found) return found;
         return null;
     }
@@ -150,7 +157,7 @@ internal sealed class SceneSearch
     void AddNames(SceneObject o)
     {
         firstByName.TryAdd(o.Name, o);
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
             if (child.Owner is { ActiveSelf: true, IsDestroyed: false } c) AddNames(c);
     }
 
@@ -191,41 +198,44 @@ internal sealed class SceneSearch
         foreach (var set in sets) count += set.Count;
         if (count > FewAttached) return false;
         few.Clear();
+        places.Clear();
         foreach (var set in sets)
             foreach (var c in set)
-                if (!c.IsDestroyed && c.Owner is { ActiveInHierarchy: true } o && PlaceInWalk(scenes, c, o) is { } place)
-                    few.Add((c, place));
-        few.Sort(static (a, b) => ComparePlaces(a.place, b.place));
+                if (!c.IsDestroyed && c.Owner is { ActiveInHierarchy: true } o) AddInPlace(scenes, c, o);
+        if (few.Count > 1) few.Sort(inWalkOrder);
         return true;
     }
 
-    static int[]? PlaceInWalk(SceneManager scenes, Component c, SceneObject o)
+    /// <summary>Adds the component to <see cref="few"/> with its place, unless its root is in no loaded scene.</summary>
+    void AddInPlace(SceneManager scenes, Component c, SceneObject o)
     {
-        var path = new List<int> { o.ComponentList.IndexOf(c), -1 };
+        int start = places.Count;
+        places.Add(o.ComponentList.IndexOf(c));
+        places.Add(-1);
         var t = o.Transform;
-        for (; t.Parent is { } parent; t = parent) path.Add(parent.ChildList.IndexOf(t));
-        int sceneIndex = 0;
-        foreach (var scene in scenes.LoadedScenes)
+        for (; t.Parent is { } parent; t = parent) places.Add(parent.ChildList.IndexOf(t));
+        var loaded = scenes.LoadedScenes;
+        for (int sceneIndex = 0; sceneIndex < loaded.Count; sceneIndex++)
         {
-            var roots = scene.RootObjects;
+            var roots = loaded[sceneIndex].RootObjects;
             for (int r = 0; r < roots.Count; r++)
                 if (roots[r] == t.Owner)
                 {
-                    path.Add(r);
-                    path.Add(sceneIndex);
-                    path.Reverse();
-                    return [.. path];
+                    places.Add(r);
+                    places.Add(sceneIndex);
+                    places.Reverse(start, places.Count - start);
+                    few.Add((c, start, places.Count - start));
+                    return;
                 }
-            sceneIndex++;
         }
-        return null;
+        places.RemoveRange(start, places.Count - start);
     }
 
-    static int ComparePlaces(int[] a, int[] b)
+    int ComparePlaces(int a, int aLength, int b, int bLength)
     {
-        for (int i = 0; i < a.Length && i < b.Length; i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Length.CompareTo(b.Length);
+        for (int i = 0; i < aLength && i < bLength; i++)
+            if (places[a + i] != places[b + i]) return places[a + i].CompareTo(places[b + i]);
+        return aLength.CompareTo(bLength);
     }
 
     void List(SceneManager scenes)

@@ -220,7 +220,7 @@ public sealed class UiSystem
     static Selectable? ControlOf(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.ComponentList)
                 if (c is Selectable s && s.IsActiveAndEnabled) return s;
         return null;
     }

@@ -33,15 +33,17 @@ public sealed class WorkshopObserver : ILevelObserver
 
     int MergeEvents() => runtime.Services.Analytics.DesignEvents.Count(e => e.StartsWith("OreMerged_Lv_", StringComparison.Ordinal));
 
+    // The board's keys, made once: the board is read every frame.
+    static readonly (string occupied, string level)[] SpotKeys = [.. Enumerable.Range(1, WorkshopStage.Columns * WorkshopStage.Rows)
+        .Select(i => WorkshopStage.SpotName(i))
+        .Select(spot => (ProgressKeys.IsOccupied(spot, OreNames.Item), ProgressKeys.Level(spot, OreNames.Item)))];
+
     int[] Board()
     {
         var store = runtime.Store;
-        var board = new int[WorkshopStage.Columns * WorkshopStage.Rows];
+        var board = new int[SpotKeys.Length];
         for (int i = 0; i < board.Length; i++)
-        {
-            string spot = WorkshopStage.SpotName(i + 1);
-            board[i] = store.Exists(ProgressKeys.IsOccupied(spot, OreNames.Item)) ? store.GetInt(ProgressKeys.Level(spot, OreNames.Item), 0) : 0;
-        }
+            board[i] = store.Exists(SpotKeys[i].occupied) ? store.GetInt(SpotKeys[i].level, 0) : 0;
         return board;
     }
 
