@@ -49,6 +49,13 @@ public sealed class CoarseStandIns
         e.Version = mesh.Version;
         if (e.Building) return;
         e.Building = true;
+        StartBuild(mesh);
+    }
+
+    // Its own method so that the closure the worker needs is made only when a build starts: captured
+    // in Offer, the mesh parameter would make the closure on every call, every frame, for every mesh.
+    void StartBuild(Mesh mesh)
+    {
         var source = CoarseVoxelMesh.Copy(mesh);
         int version = mesh.Version;
         string name = mesh.Name + " (coarse)";

@@ -170,8 +170,8 @@ public sealed class FontSet : IDisposable
         catch (Exception e) { log.Warning($"The outline atlas of size {size} could not be made ({e.Message}); outlines of that size are drawn as shifted copies."); }
     }
 
-    /// <summary>Atlases made ahead are still on their way: on the worker, or waiting for their upload.</summary>
-    bool AheadPending => rasteriser is not null && (!rasteriser.IsCompleted || !ready.IsEmpty);
+    /// <summary>Atlases made ahead are still on their way (on the worker, or waiting for their upload); meanwhile a neighbouring size may stand in.</summary>
+    public bool AheadPending => rasteriser is not null && (!rasteriser.IsCompleted || !ready.IsEmpty);
 
     /// <summary>True when every atlas of the ladder is on the GPU.</summary>
     public bool AllReady => regularData is null || Ladder().All(fonts.ContainsKey);

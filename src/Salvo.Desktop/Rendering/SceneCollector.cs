@@ -43,8 +43,11 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
         var ambient = Rgb(world.AmbientColor);
 
         seenLines.Clear();
-        foreach (var r in world.Renderers)
+        // Indexed, not foreach: through the read-only list interface each walk would box its enumerator.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsVisible) continue;
             switch (r)
             {
@@ -53,7 +56,8 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
                 case LineRenderer lr: AddLine(lr, ct.Position); break;
             }
         }
-        foreach (var p in world.ParticleEffects) AddParticles(p, world, ct.Rotation);
+        var effects = world.ParticleEffects;
+        for (int i = 0; i < effects.Count; i++) AddParticles(effects[i], world, ct.Rotation);
         ForgetLines();
         return new View3D(view, projection, lightDir, lightColour, ambient);
     }
@@ -110,8 +114,10 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
         // Untextured billboards are round discs, so hundreds of them share the blended batch.
         var mesh = cubes ? world.PrimitiveMesh(PrimitiveType.Cube) : material?.Texture is null ? Disc : world.PrimitiveMesh(PrimitiveType.Quad);
         var facing = Matrix4x4.CreateFromQuaternion(cameraRotation);
-        foreach (var particle in p.Particles)
+        var particles = p.Particles;
+        for (int i = 0; i < particles.Count; i++)
         {
+            var particle = particles[i];
             var rotation = cubes ? Matrix4x4.CreateFromQuaternion(particle.Rotation) : facing;
             var model = Matrix4x4.CreateScale(particle.Size) * rotation * Matrix4x4.CreateTranslation(particle.Position);
             var item = Surface(mesh, model, material, -1, particle.Color);

@@ -18,6 +18,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
 {
     const int RadialSegments = 72;
 
+    readonly FittedLabels fitted = new((bold, size, text) => FontSet.Measure(fonts.Get(bold, size), text, size).X);
     int height;
 
     /// <summary>Draws every canvas of the runtime; world canvases are projected with <paramref name="view"/>.</summary>
@@ -304,22 +305,10 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         float size = label.FontSize * it.Scale;
         if (size < 1f) return;
 
+        var fit = fitted.Of(label, size, width, boxHeight, keep: !fonts.AheadPending);
+        size = fit.Size;
         var font = fonts.Get(label.Bold, size);
-        var lines = Layout(label, font, size, width);
-        if (label.BestFit)
-        {
-            for (float s = size; s >= size * 0.5f; s *= 0.92f)
-            {
-                font = fonts.Get(label.Bold, s);
-                lines = Layout(label, font, s, width);
-                if (lines.Count * s <= boxHeight + 0.5f && lines.All(l => FontSet.Measure(font, l, s).X <= width + 0.5f))
-                {
-                    size = s;
-                    break;
-                }
-                size = s;
-            }
-        }
+        var lines = fit.Lines;
 
         float block = lines.Count * size;
         // Engine alignment runs bottom-up; on screen the top of the box is min.Y.
@@ -330,7 +319,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
         for (int i = 0; i < lines.Count; i++)
         {
             var text = lines[i];
-            float w = FontSet.Measure(font, text, size).X;
+            float w = fit.Widths[i];
             var pos = new Vector2(MathF.Round(min.X + (width - w) * label.AlignX), MathF.Round(top + i * size));
             if (label.Outline)
             {
@@ -352,9 +341,6 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, outline);
         }
     }
-
-    static List<string> Layout(Label label, Font font, float size, float width) =>
-        TextLayout.Lines(label.Text, label.WordWrap, width, s => FontSet.Measure(font, s, size).X);
 
     // ---- helpers --------------------------------------------------------------------------------
 
