@@ -35,7 +35,11 @@ public static class FacingGroups
             int g = Other;
             if (n is not null && (uint)a < p.Length && (uint)b < p.Length && (uint)c < p.Length)
                 g = Facing(p[a], p[b], p[c], n[a], n[b], n[c]);
-            (lists[g] ??= []).AddRange([a, b, c]);
+            // Sized for an even share of the six axes: most lists then grow once at most.
+            var list = lists[g] ??= new List<int>(triangles.Length / 6 + 3);
+            list.Add(a);
+            list.Add(b);
+            list.Add(c);
         }
         var groups = new List<Group>();
         for (int g = 0; g < 6; g++)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Salvo.Engine.Rendering;
 
@@ -59,37 +60,43 @@ public static class MeshChunks
             return chunks;
         }
 
-        var remap = new Dictionary<int, ushort>();
+        // Each vertex's slot in the open chunk, or -1: an array over the mesh's vertices (pooled) instead of
+        // a map, as this runs on the main thread for every mesh a hit changed.
+        var slotOf = ArrayPool<int>.Shared.Rent(positions.Length);
+        Array.Fill(slotOf, -1, 0, positions.Length);
         var chunkVerts = new List<int>();
         var chunkIndices = new List<ushort>();
-        for (int t = 0; t < triangleCount; t++)
+        try
         {
-            int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
-            if ((uint)a >= positions.Length || (uint)b >= positions.Length || (uint)c >= positions.Length) continue;
-            int fresh = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
-            if (chunkVerts.Count + fresh > maxVertices)
+            for (int t = 0; t < triangleCount; t++)
             {
-                chunks.Add(Build(chunkVerts, chunkIndices, positions, normals, colors, uv));
-                remap.Clear();
-                chunkVerts.Clear();
-                chunkIndices.Clear();
+                int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
+                if ((uint)a >= positions.Length || (uint)b >= positions.Length || (uint)c >= positions.Length) continue;
+                int fresh = (slotOf[a] < 0 ? 1 : 0) + (slotOf[b] < 0 ? 1 : 0) + (slotOf[c] < 0 ? 1 : 0);
+                if (chunkVerts.Count + fresh > maxVertices)
+                {
+                    chunks.Add(Build(chunkVerts, chunkIndices, positions, normals, colors, uv));
+                    foreach (int v in chunkVerts) slotOf[v] = -1;
+                    chunkVerts.Clear();
+                    chunkIndices.Clear();
+                }
+                chunkIndices.Add(Slot(a));
+                chunkIndices.Add(Slot(c));
+                chunkIndices.Add(Slot(b));
             }
-            chunkIndices.Add(Slot(a));
-            chunkIndices.Add(Slot(c));
-            chunkIndices.Add(Slot(b));
+            if (chunkIndices.Count > 0) chunks.Add(Build(chunkVerts, chunkIndices, positions, normals, colors, uv));
         }
-        if (chunkIndices.Count > 0) chunks.Add(Build(chunkVerts, chunkIndices, positions, normals, colors, uv));
+        finally { ArrayPool<int>.Shared.Return(slotOf); }
         return chunks;
 
         ushort Slot(int v)
         {
-            if (!remap.TryGetValue(v, out var slot))
+            if (slotOf[v] < 0)
             {
-                slot = (ushort)chunkVerts.Count;
-                remap[v] = slot;
+                slotOf[v] = chunkVerts.Count;
                 chunkVerts.Add(v);
             }
-            return slot;
+            return (ushort)slotOf[v];
         }
     }
 

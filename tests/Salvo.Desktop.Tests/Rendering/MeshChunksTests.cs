@@ -43,6 +43,57 @@ public class MeshChunksTests
         Assert.Equal(3, chunk.Indices.Length);
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 7)]
+    [InlineData(3, 64)]
+    [InlineData(4, 65_535)]
+    public void Split_CutsWhereAPlainMapOfSlotsCuts(int seed, int limit)
+    {
+        // Scattered triangles over few vertices, some with a vertex twice and some pointing past the end.
+        var random = new Random(seed);
+        var mesh = new Mesh { IndexFormat = IndexFormat.UInt32 };
+        mesh.Vertices = [.. Enumerable.Range(0, 300).Select(i => new Vector3(i, i % 7, i % 3))];
+        mesh.Triangles = [.. Enumerable.Range(0, 3 * 2000).Select(_ => random.Next(10) == 0 ? random.Next(3) : random.Next(305))];
+
+        var chunks = MeshChunks.Split(mesh, limit);
+        var expected = ReferenceSplit(mesh.Triangles, mesh.Vertices.Length, limit);
+
+        Assert.Equal(expected.Count, chunks.Count);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            Assert.Equal(expected[i].verts.Select(v => mesh.Vertices[v]), chunks[i].Positions);
+            Assert.Equal(expected[i].indices, chunks[i].Indices);
+        }
+    }
+
+    /// <summary>The cut as first written, with a map from vertex to slot cleared at every cut.</summary>
+    static List<(List<int> verts, List<ushort> indices)> ReferenceSplit(int[] triangles, int vertexCount, int limit)
+    {
+        var chunks = new List<(List<int>, List<ushort>)>();
+        var remap = new Dictionary<int, ushort>();
+        var verts = new List<int>();
+        var indices = new List<ushort>();
+        for (int t = 0; t < triangles.Length / 3; t++)
+        {
+            int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
+            if (a >= vertexCount || b >= vertexCount || c >= vertexCount) continue;
+            int fresh = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
+            if (verts.Count + fresh > limit)
+            {
+                chunks.Add((verts, indices));
+                (remap, verts, indices) = ([], [], []);
+            }
+            foreach (int v in new[] { a, c, b })
+            {
+                if (!remap.TryGetValue(v, out var slot)) { slot = (ushort)verts.Count; remap[v] = slot; verts.Add(v); }
+                indices.Add(slot);
+            }
+        }
+        if (indices.Count > 0) chunks.Add((verts, indices));
+        return chunks;
+    }
+
     // Two triangles per quad along x, sharing their edge vertices with the next quad.
     static Mesh QuadStrip(int quads)
     {
