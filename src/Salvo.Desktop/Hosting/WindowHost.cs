@@ -105,6 +105,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 audio.Update(runtime);
                 frames.Mark(FrameSection.Update);
                 // The last frame's pixels were filled while this frame's update ran.
+                video.KeepPicture();
                 present.ShowLast();
                 frames.Mark(FrameSection.Present);
 
@@ -122,7 +123,7 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 frames.Mark(FrameSection.Draw);
                 if (!gameHidden) ui.Draw(runtime, view);
                 video.Draw(videoOverlay, runtime.Screen.Width, runtime.Screen.Height);
-                overlay.Draw(renderer.Stats);
+                if (!video.KeepsThisFrame) overlay.Draw(renderer.Stats);
                 frames.Mark(FrameSection.Ui);
                 // Meshes not drawn yet and the UI's shapes go up ahead only in frames that have room for them.
                 if (pacer.Now - start < UploadAheadRoom)

@@ -10,9 +10,11 @@ namespace Salvo.Desktop.Rendering;
 /// close button in the corner where the overlay takes presses for it.
 /// The backdrop hides all but about 7 % of the game, so the game is not drawn while the video runs: on
 /// the overlay's first frame the game and everything that stays the same (backdrop, glow, card, texts,
-/// the ring's track) are drawn as usual and kept as one picture, and every later frame lays that
-/// picture down opaque and adds the ring and the seconds. Laying a half-transparent full-window layer
-/// over a live game cost the software rasteriser 5–7 ms a frame; drawing the game under it as much again.
+/// the close button) are drawn as usual, the window's picture of that frame is kept, and every later
+/// frame lays that picture down opaque and adds the ring and the seconds. Laying a half-transparent
+/// full-window layer over a live game cost the software rasteriser 5–7 ms a frame; drawing the game
+/// under it as much again. The picture is read just before the frame is shown, a frame later, when
+/// the driver has finished it: read at once, the frame waited for its own rasterisation (13–28 ms).
 /// </summary>
 public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDisposable
 {
@@ -29,9 +31,17 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     double fullSeconds;
     Texture2D? still;
     RenderTexture2D? layer;  // only where the window's picture cannot be kept: laid over the live game
+    bool pictureWanted;  // the overlay's first frame was drawn; its picture is read before it is shown
+    int wantedWidth, wantedHeight;
 
     /// <summary>Whether this frame's overlay hides the game entirely, so the host need not draw the game under it.</summary>
     public bool HidesGame(RewardedVideoOverlay overlay, int width, int height) => overlay.Visible && StillFits(width, height);
+
+    /// <summary>
+    /// This frame's picture is to be kept (the overlay's first frame): what the host draws after the
+    /// overlay and would change later (the frame statistics) must stay out of it.
+    /// </summary>
+    public bool KeepsThisFrame => pictureWanted;
 
     bool StillFits(int width, int height) => still is { } t && t.Width == width && t.Height == height;
 
@@ -51,17 +61,25 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         }
         float left = (float)Math.Clamp(overlay.SecondsRemaining / fullSeconds, 0, 1);
 
-        float unit = MathF.Min(width, height * 0.62f);
-        float cardW = unit * 0.78f, cardH = cardW * 1.08f;
-        var centre = new Vector2(width * 0.5f, height * 0.47f);
-        var card = new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH);
+        var (centre, card) = CardAt(width, height);
+        float cardW = card.Width, cardH = card.Height;
         if (StillFits(width, height)) Raylib.DrawTexture(still!.Value, 0, 0, Color.White);
         else if (layer is { } l && l.Texture.Width == width && l.Texture.Height == height) LayOver(l, width, height);
-        else KeepStill(width, height, centre, card);
+        else
+        {
+            // The first frame: straight over the game, which is drawn this once under the overlay.
+            if (!pictureWanted) ForgetStill();
+            DrawStatic(width, height, centre, card);
+            (pictureWanted, wantedWidth, wantedHeight) = (true, width, height);
+        }
 
-        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top.
+        // Countdown ring: the gold arc is the time still to run, shrinking clockwise from the top. The
+        // kept picture shows the first frame's ring and seconds: the card's flat middle and the track
+        // are laid over them again first.
         var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
         float radius = cardW * 0.27f, stroke = cardW * 0.05f;
+        Raylib.DrawCircleV(ringCentre, radius + stroke * 0.5f + 2f, Card);
+        shapes.Arc(ringCentre, radius, stroke, -90f, 360f, Track);
         shapes.Arc(ringCentre, radius, stroke, -90f, 360f * left, Accent);
 
         string seconds = overlay.SecondsShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -71,7 +89,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         Raylib.DrawTextEx(secondsFont, seconds, Round(ringCentre - s / 2 + new Vector2(0, secondsSize * 0.02f)), secondsSize, FontSet.Spacing(secondsSize), Ink);
     }
 
-    /// <summary>What stays the same while the video runs: the backdrop, the card, the title, the ring's track, the note and the close button.</summary>
+    /// <summary>What stays the same while the video runs: the backdrop, the card, the title, the note and the close button.</summary>
     void DrawStatic(int width, int height, Vector2 centre, Rectangle card)
     {
         float cardW = card.Width, cardH = card.Height;
@@ -94,9 +112,6 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         PlayMark(new Vector2(titleX + mark * 0.45f, titleY + titleExtent.Y * 0.5f), mark);
         Raylib.DrawTextEx(titleFont, "VIDEO", new Vector2(MathF.Round(titleX + mark + gap), MathF.Round(titleY)), titleSize, tracking, Ink);
 
-        var ringCentre = new Vector2(centre.X, card.Y + cardH * 0.53f);
-        shapes.Arc(ringCentre, cardW * 0.27f, cardW * 0.05f, -90f, 360f, Track);
-
         // The placement name is the game's bookkeeping, not something to show a player.
         {
             const string note = "Your reward comes after the video";
@@ -109,29 +124,45 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
         CloseButton(width, height);
     }
 
-    /// <summary>Lays the unchanging parts over the game just drawn and keeps the window's picture of both.</summary>
-    void KeepStill(int width, int height, Vector2 centre, Rectangle card)
+    /// <summary>
+    /// The host's call right before the last frame's picture is shown: when that frame was the
+    /// overlay's first, its picture (the game under the unchanging parts) is kept for the frames after.
+    /// </summary>
+    public void KeepPicture()
     {
-        ForgetStill();
-        var made = MakeLayer(width, height, centre, card);
-        LayOver(made, width, height);
-        Rlgl.DrawRenderBatchActive();
+        if (!pictureWanted) return;
+        pictureWanted = false;
         // The picture is only kept when it is the window's size (a window on a high-density screen
-        // reads back larger); otherwise the layer stays and goes over the live game every frame.
+        // reads back larger); otherwise a layer of the unchanging parts goes over the live game every frame.
         var picture = Raylib.LoadImageFromScreen();
-        if (picture.Width == width && picture.Height == height)
+        if (picture.Width == wantedWidth && picture.Height == wantedHeight && picture.Format == PixelFormat.UncompressedR8G8B8A8)
         {
-            Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8);
+            MakeOpaque(picture);
             still = Raylib.LoadTextureFromImage(picture);
             GpuCensus.Shared.Made(GpuResource.Texture);
-            Raylib.UnloadRenderTexture(made);
         }
         else
         {
-            layer = made;
+            var (centre, card) = CardAt(wantedWidth, wantedHeight);
+            layer = MakeLayer(wantedWidth, wantedHeight, centre, card);
             GpuCensus.Shared.Made(GpuResource.RenderTexture);
         }
         Raylib.UnloadImage(picture);
+    }
+
+    /// <summary>The window's alpha is whatever blending left there; the picture is laid down as it was seen.</summary>
+    static unsafe void MakeOpaque(Image picture)
+    {
+        var bytes = new Span<byte>(picture.Data, picture.Width * picture.Height * 4);
+        for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+    }
+
+    static (Vector2 centre, Rectangle card) CardAt(int width, int height)
+    {
+        float unit = MathF.Min(width, height * 0.62f);
+        float cardW = unit * 0.78f, cardH = cardW * 1.08f;
+        var centre = new Vector2(width * 0.5f, height * 0.47f);
+        return (centre, new Rectangle(centre.X - cardW / 2, centre.Y - cardH / 2, cardW, cardH));
     }
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -139,8 +170,8 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
     /// <summary>
     /// Draws the unchanging parts into a transparent layer. Colour blends as usual and alpha adds up as
     /// coverage, so the layer holds premultiplied colour: laid over the game it gives what drawing the
-    /// parts straight onto the game gives. Drawn straight onto the window, though, they left the end
-    /// screen's later frames 4–6 ms slower under the software rasteriser (measured; the layer does not).
+    /// parts straight onto the game gives. Drawn straight onto the window every frame, though, they left
+    /// the end screen's later frames 4–6 ms slower under the software rasteriser (measured; the layer does not).
     /// </summary>
     RenderTexture2D MakeLayer(int width, int height, Vector2 centre, Rectangle card)
     {
@@ -178,6 +209,7 @@ public sealed class VideoOverlayRenderer(FontSet fonts, SoftShapes shapes) : IDi
             GpuCensus.Shared.Freed(GpuResource.RenderTexture);
             layer = null;
         }
+        pictureWanted = false;
     }
 
     public void Dispose() => ForgetStill();
