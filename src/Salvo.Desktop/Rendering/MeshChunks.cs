@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Salvo.Engine.Rendering;
 
@@ -60,10 +59,10 @@ public static class MeshChunks
             return chunks;
         }
 
-        // Each vertex's slot in the open chunk, or -1: an array over the mesh's vertices (pooled) instead of
-        // a map, as this runs on the main thread for every mesh a hit changed.
-        var slotOf = ArrayPool<int>.Shared.Rent(positions.Length);
-        Array.Fill(slotOf, -1, 0, positions.Length);
+        // Each vertex's slot in the open chunk, or -1: an array over the mesh's vertices instead of a map,
+        // as this runs on the main thread for every mesh a hit changed. It is kept per thread and left all
+        // -1 after each use, so a mesh cut into many groups does not clear it for each of them.
+        var slotOf = SlotsFor(positions.Length);
         var chunkVerts = new List<int>();
         var chunkIndices = new List<ushort>();
         try
@@ -86,7 +85,10 @@ public static class MeshChunks
             }
             if (chunkIndices.Count > 0) chunks.Add(Build(chunkVerts, chunkIndices, positions, normals, colors, uv));
         }
-        finally { ArrayPool<int>.Shared.Return(slotOf); }
+        finally
+        {
+            foreach (int v in chunkVerts) slotOf[v] = -1;
+        }
         return chunks;
 
         ushort Slot(int v)
@@ -98,6 +100,21 @@ public static class MeshChunks
             }
             return (ushort)slotOf[v];
         }
+    }
+
+    /// <summary>A thread keeps its slot array up to this length (1 MB); a bigger mesh gets one of its own.</summary>
+    const int KeptSlots = 1 << 18;
+
+    [ThreadStatic] static int[]? slots;
+
+    /// <summary>A slot array at least <paramref name="vertices"/> long and all -1: this thread's, when it is not too big to keep.</summary>
+    static int[] SlotsFor(int vertices)
+    {
+        if (slots is { } kept && kept.Length >= vertices) return kept;
+        var made = new int[vertices > KeptSlots ? vertices : Math.Min(KeptSlots, Math.Max(vertices, (slots?.Length ?? 0) * 2))];
+        Array.Fill(made, -1);
+        if (made.Length <= KeptSlots) slots = made;
+        return made;
     }
 
     static MeshChunk Build(List<int> verts, List<ushort> indices, Vector3[] p, Vector3[] n, Color32[]? c, Vector2[]? uv) => new()
