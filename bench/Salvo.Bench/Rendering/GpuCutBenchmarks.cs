@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Salvo.Desktop.Rendering;
 using Salvo.Engine.Rendering;
 using Salvo.Game.Tests.VoxelEngine.References;
-using Salvo.Game.VoxelEngine;
+using Salvo.Bench.Voxel;
 
 namespace Salvo.Bench.Rendering;
 
@@ -19,14 +19,7 @@ public class GpuCutBenchmarks
     public int Creature { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        using var grid = MeshGrid.Copy(TestGrids.Creature(Creature));
-        using var quads = new SlicedQuads(grid.Size);
-        int total = 0;
-        for (int slot = 0; slot < quads.PlaneCount; slot++) total += quads.Mesh(grid, slot);
-        mesh = MeshAssembly.FromQuads(quads, total, true);
-    }
+    public void Setup() => mesh = MeshBuilderBenchmarks.BuildOnOneThread(TestGrids.Creature(Creature));
 
     [Benchmark]
     public int Prepare() => GpuMeshes.Prepare(mesh)[0].Count;

@@ -87,9 +87,11 @@ public class MeshBuilderBenchmarks
 
     /// <summary>The whole work of a build on the calling thread alone: snapshot, layers, sweep, assembly.</summary>
     [Benchmark]
-    public Mesh OneThreadTotalWork()
+    public Mesh OneThreadTotalWork() => BuildOnOneThread(Case.Data);
+
+    public static Mesh BuildOnOneThread(VoxelData data)
     {
-        using var grid = MeshGrid.Copy(Case.Data);
+        using var grid = MeshGrid.Copy(data);
         using var quads = new SlicedQuads(grid.Size);
         int total = 0;
         for (int slot = 0; slot < quads.PlaneCount; slot++)

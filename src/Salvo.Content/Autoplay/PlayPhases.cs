@@ -83,8 +83,8 @@ public sealed class PlayPhases(Runtime runtime)
     }
 
     static bool IsEndScreen(string name) =>
-        name == LevelOutcome.LevelCompleteTemplate + "(Clone)" || name == LevelOutcome.LevelFailedTemplate + "(Clone)"
-        || name == LevelOutcome.BonusOfferTemplate + "(Clone)";
+        Template.IsCopyName(name, LevelOutcome.LevelCompleteTemplate) || Template.IsCopyName(name, LevelOutcome.LevelFailedTemplate)
+        || Template.IsCopyName(name, LevelOutcome.BonusOfferTemplate);
 
     /// <summary>The workshop is open while its own camera is the main one.</summary>
     static string? WorkshopOpen(Runtime runtime) =>

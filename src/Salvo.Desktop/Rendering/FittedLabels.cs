@@ -49,25 +49,30 @@ public sealed class FittedLabels(Func<bool, float, string, float> measure)
     void LayOut(Fit fit, Label label, float size, float width, float boxHeight, bool keep)
     {
         bool bold = label.Bold;
-        var lines = Layout(label, bold, size, width);
-        float fitted = size;
-        if (label.BestFit)
+        float s = size;
+        var lines = Measured(fit.Widths, label, bold, s, width);
+        // Best fit shrinks the text a step at a time, down to half its size, until it fits the box; when
+        // nothing fits, the last step tried stays.
+        while (label.BestFit && !Fits(lines.Count * s, fit.Widths, width, boxHeight) && s * ShrinkStep >= size * 0.5f)
         {
-            for (float s = size; s >= size * 0.5f; s *= ShrinkStep)
-            {
-                lines = Layout(label, bold, s, width);
-                fitted = s;
-                if (lines.Count * s <= boxHeight + 0.5f && lines.TrueForAll(l => measure(bold, s, l) <= width + 0.5f)) break;
-            }
+            s *= ShrinkStep;
+            lines = Measured(fit.Widths, label, bold, s, width);
         }
-        fit.Size = fitted;
+        fit.Size = s;
         fit.Lines = lines;
-        fit.Widths.Clear();
-        foreach (var line in lines) fit.Widths.Add(measure(bold, fitted, line));
         (fit.Text, fit.Wrap, fit.BestFit, fit.Bold) = (label.Text, label.WordWrap, label.BestFit, bold);
         (fit.AskedSize, fit.Width, fit.BoxHeight) = keep ? (size, width, boxHeight) : (float.NaN, width, boxHeight);
     }
 
-    List<string> Layout(Label label, bool bold, float size, float width) =>
-        TextLayout.Lines(label.Text, label.WordWrap, width, s => measure(bold, size, s));
+    static bool Fits(float height, List<float> widths, float width, float boxHeight) =>
+        height <= boxHeight + 0.5f && widths.TrueForAll(w => w <= width + 0.5f);
+
+    /// <summary>The label's lines at <paramref name="size"/>, with each line's width put in <paramref name="widths"/>.</summary>
+    List<string> Measured(List<float> widths, Label label, bool bold, float size, float width)
+    {
+        var lines = TextLayout.Lines(label.Text, label.WordWrap, width, s => measure(bold, size, s));
+        widths.Clear();
+        foreach (var line in lines) widths.Add(measure(bold, size, line));
+        return lines;
+    }
 }
