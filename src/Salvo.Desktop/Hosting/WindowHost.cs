@@ -97,8 +97,10 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
                 bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
 
                 // The first frame has no previous one to measure; count it as one frame at the target rate.
+                // The play benchmark counts every frame so: the bot then plays the same game in every run,
+                // whatever the machine's hiccups, and two builds are timed on the very same frames.
                 double start = pacer.Now;
-                float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : (float)(start - lastStart);
+                float dt = frame == 0 || options.BenchPlay ? 1f / Math.Max(1, targetFps) : (float)(start - lastStart);
                 lastStart = start;
                 runtime.Frame(dt);
                 frame++;
