@@ -13,7 +13,7 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
 {
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
 
-    static readonly Mesh Disc = BuildDisc(10);
+    static readonly Mesh Disc = ParticleDisc.Build();
 
     readonly List<DrawItem> items = [];
     readonly Dictionary<LineRenderer, Mesh> lineMeshes = new(ReferenceEqualityComparer.Instance);
@@ -153,27 +153,6 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
     }
 
     static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
-
-    /// <summary>A unit-diameter disc in the x-y plane facing −z.</summary>
-    static Mesh BuildDisc(int sides)
-    {
-        var v = new Vector3[sides + 1];
-        var t = new int[sides * 3];
-        for (int i = 0; i < sides; i++)
-        {
-            float a = i * MathF.Tau / sides;
-            v[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0);
-            t[3 * i] = 0;
-            t[3 * i + 1] = 1 + (i + 1) % sides;
-            t[3 * i + 2] = 1 + i;
-        }
-        var mesh = new Mesh { Name = "particle disc" };
-        mesh.Vertices = v;
-        mesh.Triangles = t;
-        mesh.Normals = Enumerable.Repeat(-Vector3.UnitZ, v.Length).ToArray();
-        mesh.RecalculateBounds();
-        return mesh;
-    }
 }
 
 /// <summary>A polyline as a flat strip turned toward the eye, widths and colours blended along it.</summary>
