@@ -46,6 +46,14 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
     public int DrawCalls { get; private set; }
 
     readonly KeptMoves kept = new();
+    readonly bool keepStill;
+
+    /// <param name="keepStill">
+    /// Whether meshes that stand still are kept moved (see <see cref="KeptMoves"/>). A batch of things that
+    /// move or fade every frame (particles, sparks) never finds one and would only pay for the looking:
+    /// three hashes of a whole matrix per particle, hundreds of particles a frame.
+    /// </param>
+    public DynamicBatch(bool keepStill = true) => this.keepStill = keepStill;
 
     /// <summary>Starts a frame's batch; with an <paramref name="eyeOrDirection"/>, triangles turned away from it are left out.</summary>
     public void Begin(Vector4? eyeOrDirection = null)
@@ -103,8 +111,8 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
             return;
         }
         int roomVertices = share ? Math.Min(needed, v.Length) : needed;
-        var key = new KeptMoves.Key(mesh, mesh.Version, model, tint, indexStart, t.Length);
-        if (kept.Find(key) is { } k)
+        var key = keepStill ? new KeptMoves.Key(mesh, mesh.Version, model, tint, indexStart, t.Length) : default;
+        if (keepStill && kept.Find(key) is { } k)
         {
             AddKept(k);
             return;
@@ -112,7 +120,7 @@ public sealed class DynamicBatch : IDisposable, IReleasesStale
         MakeRoom(roomVertices, needed);
         int firstVertex = count, firstIndex = indexUsed;
         Move(mesh, model, tint, t, share);
-        if (kept.Missed(key)) kept.Keep(key, Keep(firstVertex, firstIndex, roomVertices, needed));
+        if (keepStill && kept.Missed(key)) kept.Keep(key, Keep(firstVertex, firstIndex, roomVertices, needed));
         if (eye is { } e) LeaveOutTurnedAway(firstIndex, e);
     }
 

@@ -39,7 +39,7 @@ public sealed class Renderer3D : IDisposable
     readonly GpuMeshes meshes = new();
     readonly DynamicBatch litBatch = new();
     readonly DynamicBatch unlitBatch = new();
-    readonly DynamicBatch blendedBatch = new();
+    readonly DynamicBatch blendedBatch = new(keepStill: false);
     readonly List<(float depth, int index)> transparent = [];
     readonly List<(float depth, int index, DrawItem item)> opaque = [];
     readonly Vector4[] planes = new Vector4[6];

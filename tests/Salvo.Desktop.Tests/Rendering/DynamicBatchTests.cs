@@ -120,6 +120,7 @@ public class DynamicBatchTests
     {
         var tree = Primitives.BuildMesh(PrimitiveType.Sphere);
         var batch = new DynamicBatch();
+        var neverKeeps = new DynamicBatch(keepStill: false);
         int all = tree.Triangles.Length / 3;
         for (int frame = 0; frame < 8; frame++)
         {
@@ -131,11 +132,16 @@ public class DynamicBatchTests
             fresh.Begin(eye);
             fresh.Add(tree, Model, Tint);
 
+            neverKeeps.Begin(eye);
+            neverKeeps.Add(tree, Model, Tint);
+
             Assert.Equal(Drawn(fresh), Drawn(batch));
+            Assert.Equal(Drawn(fresh), Drawn(neverKeeps));
             if (eye is null) Assert.Equal(all, batch.TriangleCount);
             else Assert.InRange(batch.TriangleCount, all * 2 / 5, all * 3 / 5);
         }
         Assert.Equal(1, batch.KeptCount);
+        Assert.Equal(0, neverKeeps.KeptCount);
     }
 
     static List<string> Drawn(DynamicBatch batch) =>
