@@ -12,7 +12,7 @@ namespace Salvo.Bench.Rendering;
 [MemoryDiagnoser]
 public class ParticleBatchBenchmarks
 {
-    DynamicBatch batch = new();
+    DynamicBatch batch = null!;  // made in Setup, once KeepStill is known
     readonly Mesh disc = ParticleDisc.Build();
     int frame;
 
