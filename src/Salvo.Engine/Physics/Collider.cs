@@ -241,9 +241,60 @@ public abstract class Collider : Component
 /// <summary>A collider's shape as Jitter2 sees it: the convex shape placed in the host body's frame.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
+    /// <summary>
+    /// Room a shape led by its transform is given in the broad phase, on every side, as a share of
+    /// its box's largest side. A pillar's pieces bounce with its punch by a fifth of their distance
+    /// from its foot; with this room most steps of a punch stay inside the box the tree has.
+    /// </summary>
+    internal const float FollowRoom = 0.5f;
+
+    bool roomy;
+
     public ColliderShape(Collider owner, RigidBodyShape inner) : base(inner, JVector.Zero, JMatrix.Identity) => Owner = owner;
 
     public Collider Owner { get; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (!roomy) return;
+        var size = box.Max - box.Min;
+        var room = new JVector(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * FollowRoom);
+        box.Min -= room;
+        box.Max += room;
+    }
+
+    /// <summary>
+    /// Brings the broad phase up to date after the body was moved or the shape changed. Jitter2's own
+    /// refresh takes the shape out of the tree and puts it back, scanning its overlaps both ways, on
+    /// every move; a shape that is still inside the box the tree holds for it has the same pairs, and
+    /// is left where it is. One that left it goes back in with room to move (the narrow phase tests
+    /// the shapes themselves, so the extra room only adds pairs to test, never contacts).
+    /// </summary>
+    internal void Follow(DynamicTree tree)
+    {
+        UpdateWorldBoundingBox();
+        if (HeldBy(tree, WorldBoundingBox)) return;
+        roomy = true;
+        try
+        {
+            tree.Update(this);
+        }
+        finally
+        {
+            roomy = false;
+        }
+        // The box the shape reports stays its true one (trigger tests start from it).
+        UpdateWorldBoundingBox();
+    }
+
+    /// <summary>Whether the box the tree holds for this shape contains <paramref name="box"/>.</summary>
+    internal bool HeldBy(DynamicTree tree, in JBoundingBox box)
+    {
+        var nodes = tree.Nodes;
+        int node = ((IDynamicTreeProxy)this).NodePtr;
+        return (uint)node < (uint)nodes.Length && ReferenceEquals(nodes[node].Proxy, this) && nodes[node].ExpandedBox.Contains(box);
+    }
 }
 
 /// <summary>One contact point of a collision, seen from the object receiving the report.</summary>

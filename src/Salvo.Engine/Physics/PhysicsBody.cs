@@ -98,9 +98,27 @@ internal sealed class PhysicsBody
         // Each change of a Jitter2 body's pose re-inserts all its shapes in the broad phase: the new
         // orientation goes in quietly, so that setting the position moves the body once for both.
         if (turns) Body.Data.Orientation = rot;
-        if (moves || turns) Body.Position = pos;
+        if (moves || turns)
+        {
+            if (Body.MotionType == MotionType.Kinematic) MoveKinematic(pos);
+            else Body.Position = pos;
+        }
         PoseVersion = Frame.Version;
         foreach (var c in Colliders) c.HostMoved();
+    }
+
+    /// <summary>
+    /// What Jitter2's position setter does for a kinematic body (saved contacts dropped, the body woken,
+    /// the broad phase told), with the shapes refreshed through <see cref="PhysicsWorld.RefreshShape"/>,
+    /// which leaves a shape in place while it stays inside its box in the tree. A kinematic body's
+    /// world inertia is zero whatever its pose, so nothing else follows from the move.
+    /// </summary>
+    void MoveKinematic(Vector3 pos)
+    {
+        Body.Data.Position = pos;
+        Body.ClearContactCache();
+        Body.SetActivationState(true);
+        foreach (var s in Body.Shapes) world.RefreshShape(s);
     }
 
     /// <summary>Where the body's centre of mass and orientation belong for the frame's pose.</summary>

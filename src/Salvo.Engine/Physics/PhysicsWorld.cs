@@ -126,6 +126,18 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>How many proxy pairs the broad phase is keeping (for tests).</summary>
     internal int PotentialPairCount => world?.DynamicTree.HashSetInfo.Item2 ?? 0;
 
+    /// <summary>
+    /// Whether the box the broad phase holds for the collider's shape contains the shape as it lies
+    /// now, once the scene's moves have reached the world (for tests): what every pair test rests on.
+    /// </summary>
+    internal bool BroadPhaseHolds(Collider c)
+    {
+        Sync();
+        if (world is null || c.Shape is not { RigidBody: { } body } s) return false;
+        s.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        return s.HeldBy(world.DynamicTree, box);
+    }
+
     internal void Register(Collider c)
     {
         _ = Jitter;
@@ -257,7 +269,16 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.Proxy is { } p) byShapeId[p.Id] = c;
     }
 
-    internal void RefreshShape(RigidBodyShape s) => world?.DynamicTree.Update(s);
+    /// <summary>
+    /// The broad phase learns that a shape moved or changed. Shapes of kinematic bodies, which their
+    /// transforms lead (often every step), keep their place in the tree while they stay inside it.
+    /// </summary>
+    internal void RefreshShape(RigidBodyShape s)
+    {
+        if (world is null) return;
+        if (s is ColliderShape { RigidBody.MotionType: MotionType.Kinematic } led) led.Follow(world.DynamicTree);
+        else world.DynamicTree.Update(s);
+    }
 
     internal void MoveProxy(MeshProxy p, JVector hostPosition, JQuaternion hostRotation)
     {

@@ -59,4 +59,37 @@ public class BroadPhasePairTests
         Assert.InRange(middle.Transform.Position.Y, 0.45f, 0.55f);
         Assert.InRange(above.Transform.Position.Y, 1.4f, 1.6f);
     }
+
+    // A pillar's pieces follow its punch on every step, moved by their parent's scale and turn. Wherever a
+    // piece goes, the broad phase must hold a box around it, or a falling piece beside it would not be
+    // tested against it.
+    [Theory]
+    [InlineData(0.03f)] // a bounce that stays inside the room a piece is given
+    [InlineData(0.6f)]  // one that keeps leaving it
+    public void PiecesLedByABouncingParent_AreAlwaysInsideTheirBoxesInTheBroadPhase(float bounce)
+    {
+        using var scope = new HostScope();
+        var rt = scope.Runtime;
+        var pillar = rt.CreateObject("Pillar");
+        var pieces = new List<Collider>();
+        for (int i = 0; i < 12; i++)
+        {
+            var piece = Box(rt, "Piece" + i, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f));
+            piece.Transform.SetParent(pillar.Transform, worldPositionStays: false);
+            piece.Transform.LocalPosition = new Vector3(i % 2 * 0.6f - 0.3f, 0.25f + i / 2 * 0.5f, 0);
+            Body(piece, kinematic: true);
+            pieces.Add(piece.GetComponent<BoxCollider>()!);
+        }
+        Body(Box(rt, "Falling", new Vector3(0.9f, 4f, 0), new Vector3(0.4f)));
+
+        for (int step = 0; step < 40; step++)
+        {
+            pillar.Transform.LocalScale = new Vector3(1f + bounce * MathF.Sin(step * 0.7f));
+            pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bounce * MathF.Sin(step * 0.3f));
+            pillar.Transform.Position = new Vector3(0, 0, step * bounce * 0.1f);
+            foreach (var piece in pieces)
+                Assert.True(rt.Physics.BroadPhaseHolds(piece), $"{piece.Owner.Name} outside its box at step {step}");
+            scope.Host.Step(1);
+        }
+    }
 }
