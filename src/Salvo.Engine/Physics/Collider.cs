@@ -274,7 +274,8 @@ internal sealed class ColliderShape : TransformedShape
     internal void Follow(DynamicTree tree)
     {
         UpdateWorldBoundingBox();
-        if (HeldBy(tree, WorldBoundingBox)) return;
+        var trueBox = WorldBoundingBox;
+        if (HeldBy(tree, trueBox)) return;
         roomy = true;
         try
         {
@@ -283,9 +284,9 @@ internal sealed class ColliderShape : TransformedShape
         finally
         {
             roomy = false;
+            // The box the shape reports stays its true one (trigger tests start from it).
+            WorldBoundingBox = trueBox;
         }
-        // The box the shape reports stays its true one (trigger tests start from it).
-        UpdateWorldBoundingBox();
     }
 
     /// <summary>Whether the box the tree holds for this shape contains <paramref name="box"/>.</summary>
