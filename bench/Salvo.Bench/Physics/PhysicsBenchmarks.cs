@@ -13,7 +13,8 @@ namespace Salvo.Bench.Physics;
 /// the area are put back at the start so the load stays the same across iterations. "shrinking"
 /// debris changes its scale every step, as the pieces of a broken pillar do while they vanish;
 /// "punched" pieces are still held (kinematic) in pillars whose scale and turn bounce every step,
-/// as a pillar's do while it is being shot.
+/// as a pillar's do while it is being shot; "loosened" pieces of such pillars have fallen loose (dynamic)
+/// and shrink as they vanish while their pillar's scale still bounces.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -26,7 +27,7 @@ public class PhysicsStepBenchmarks
     [Params(300)]
     public int Objects;
 
-    [Params("rockets", "debris", "shrinking", "punched")]
+    [Params("rockets", "debris", "shrinking", "punched", "loosened")]
     public string Kind = "rockets";
 
     [Params(false, true)]
@@ -47,8 +48,8 @@ public class PhysicsStepBenchmarks
         for (int g = 0; g < 40; g++)
             AddBox(rt, "Gate" + g, new Vector3(g % 2 == 0 ? -2.5f : 2.5f, 1.5f, 10 + g * 5), new Vector3(4, 3, 0.5f), trigger: true);
         var random = new Random(7);
-        if (Kind == "punched") AddPillars(rt);
-        for (int i = 0; i < Objects && Kind != "punched"; i++)
+        if (Kind is "punched" or "loosened") AddPillars(rt);
+        for (int i = 0; i < Objects && Kind is not ("punched" or "loosened"); i++)
         {
             bool rocket = Kind == "rockets";
             var at = new Vector3(random.NextSingle() * 8 - 4, 0.5f + random.NextSingle() * (rocket ? 2 : 6), random.NextSingle() * 200);
@@ -74,7 +75,8 @@ public class PhysicsStepBenchmarks
                 var piece = AddBox(rt, "Piece" + i, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f), trigger: false);
                 piece.Transform.SetParent(pillar.Transform, worldPositionStays: false);
                 piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.5f, 0.25f + i / 5 * 0.5f, MathF.Sin(angle) * 0.5f);
-                piece.AddComponent(new Rigidbody { IsKinematic = true });
+                var body = piece.AddComponent(new Rigidbody { IsKinematic = Kind == "punched" });
+                if (Kind == "loosened") movers.Add(body);
             }
         }
     }
@@ -97,11 +99,12 @@ public class PhysicsStepBenchmarks
         foreach (var pillar in pillars)
         {
             pillar.Transform.LocalScale = new Vector3(1f + 0.2f * MathF.Sin(steps * 0.7f));
-            pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * MathF.Sin(steps * 0.3f));
+            if (Kind == "punched") pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * MathF.Sin(steps * 0.3f));
         }
         foreach (var rb in movers)
         {
-            if (Kind == "shrinking") rb.Transform.LocalScale = new Vector3(1f - 0.5f * (steps % 25) / 25f);
+            if (Kind is "shrinking" or "loosened") rb.Transform.LocalScale = new Vector3(1f - 0.5f * (steps % 25) / 25f);
+            if (Kind == "loosened") continue;
             var p = rb.Transform.Position;
             if (p.Z > 210f || p.Y < -5f) rb.Transform.Position = new Vector3(p.X, 1f, 0f);
             // Debris that came to rest is thrown up again, so the pile keeps moving.

@@ -242,7 +242,7 @@ public abstract class Collider : Component
 internal sealed class ColliderShape : TransformedShape
 {
     /// <summary>
-    /// Room a shape led by its transform is given in the broad phase, on every side, as a share of
+    /// Room a kinematic body's shape is given in the broad phase, on every side, as a share of
     /// its box's largest side. A pillar's pieces bounce with its punch by a fifth of their distance
     /// from its foot; with this room most steps of a punch stay inside the box the tree has.
     /// </summary>
@@ -268,15 +268,17 @@ internal sealed class ColliderShape : TransformedShape
     /// Brings the broad phase up to date after the body was moved or the shape changed. Jitter2's own
     /// refresh takes the shape out of the tree and puts it back, scanning its overlaps both ways, on
     /// every move; a shape that is still inside the box the tree holds for it has the same pairs, and
-    /// is left where it is. One that left it goes back in with room to move (the narrow phase tests
-    /// the shapes themselves, so the extra room only adds pairs to test, never contacts).
+    /// is left where it is. One that left it goes back in; a kinematic body's with room to move (the
+    /// narrow phase tests the shapes themselves, so the extra room only adds pairs to test, never
+    /// contacts). A dynamic body's goes back tight, as Jitter2 puts it: the step widens its box along
+    /// its velocity, and room around loose pieces packed together would only add pairs to test.
     /// </summary>
     internal void Follow(DynamicTree tree)
     {
         UpdateWorldBoundingBox();
         var trueBox = WorldBoundingBox;
         if (HeldBy(tree, trueBox)) return;
-        roomy = true;
+        roomy = RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Kinematic;
         try
         {
             tree.Update(this);

@@ -100,7 +100,7 @@ internal sealed class PhysicsBody
         if (turns) Body.Data.Orientation = rot;
         if (moves || turns)
         {
-            if (Body.MotionType == MotionType.Kinematic) MoveKinematic(pos);
+            if (MovesQuietly(turns)) MoveQuietly(pos);
             else Body.Position = pos;
         }
         PoseVersion = Frame.Version;
@@ -108,12 +108,21 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// What Jitter2's position setter does for a kinematic body (saved contacts dropped, the body woken,
-    /// the broad phase told), with the shapes refreshed through <see cref="PhysicsWorld.RefreshShape"/>,
-    /// which leaves a shape in place while it stays inside its box in the tree. A kinematic body's
-    /// world inertia is zero whatever its pose, so nothing else follows from the move.
+    /// Whether a move can skip Jitter2's position setter: a kinematic body's, and a dynamic body's that
+    /// does not turn and has no swept bounds. The pieces of a broken pillar are led by the pillar's
+    /// punch of scale and shrink as they go, so a hundred of them are placed again every step.
     /// </summary>
-    void MoveKinematic(Vector3 pos)
+    bool MovesQuietly(bool turns) =>
+        Body.MotionType == MotionType.Kinematic || (Body.MotionType == MotionType.Dynamic && !turns && !Body.EnableCcd);
+
+    /// <summary>
+    /// What Jitter2's position setter does (saved contacts dropped, the body woken, the broad phase
+    /// told), with the shapes refreshed through <see cref="PhysicsWorld.RefreshShape"/>, which leaves a
+    /// shape in place while it stays inside its box in the tree. The setter also works the world
+    /// inertia out again; it follows from the orientation alone (zero for a kinematic body), and a
+    /// dynamic body moves this way only when that is unchanged.
+    /// </summary>
+    void MoveQuietly(Vector3 pos)
     {
         Body.Data.Position = pos;
         Body.ClearContactCache();

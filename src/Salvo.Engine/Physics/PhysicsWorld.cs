@@ -270,13 +270,14 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// The broad phase learns that a shape moved or changed. Shapes of kinematic bodies, which their
-    /// transforms lead (often every step), keep their place in the tree while they stay inside it.
+    /// The broad phase learns that a shape moved or changed. A shape of a moving body keeps its place
+    /// in the tree while it stays inside it; only a static body's, or a dynamic one's with swept
+    /// bounds, goes through Jitter2's own refresh.
     /// </summary>
     internal void RefreshShape(RigidBodyShape s)
     {
         if (world is null) return;
-        if (s is ColliderShape { RigidBody.MotionType: MotionType.Kinematic } led) led.Follow(world.DynamicTree);
+        if (s is ColliderShape { RigidBody: { MotionType: not MotionType.Static, EnableCcd: false } } led) led.Follow(world.DynamicTree);
         else world.DynamicTree.Update(s);
     }
 

@@ -60,13 +60,15 @@ public class BroadPhasePairTests
         Assert.InRange(above.Transform.Position.Y, 1.4f, 1.6f);
     }
 
-    // A pillar's pieces follow its punch on every step, moved by their parent's scale and turn. Wherever a
-    // piece goes, the broad phase must hold a box around it, or a falling piece beside it would not be
-    // tested against it.
+    // A pillar's pieces follow its punch on every step, moved by their parent's scale and turn, held in
+    // place or loose and shrinking as they vanish. Wherever a piece goes, the broad phase must hold a box
+    // around it, or a falling piece beside it would not be tested against it.
     [Theory]
-    [InlineData(0.03f)] // a bounce that stays inside the room a piece is given
-    [InlineData(0.6f)]  // one that keeps leaving it
-    public void PiecesLedByABouncingParent_AreAlwaysInsideTheirBoxesInTheBroadPhase(float bounce)
+    [InlineData(0.03f, false)] // a bounce that stays inside the room a held piece is given
+    [InlineData(0.6f, false)]  // one that keeps leaving it
+    [InlineData(0.03f, true)]
+    [InlineData(0.6f, true)]
+    public void PiecesLedByABouncingParent_AreAlwaysInsideTheirBoxesInTheBroadPhase(float bounce, bool loose)
     {
         using var scope = new HostScope();
         var rt = scope.Runtime;
@@ -77,7 +79,7 @@ public class BroadPhasePairTests
             var piece = Box(rt, "Piece" + i, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f));
             piece.Transform.SetParent(pillar.Transform, worldPositionStays: false);
             piece.Transform.LocalPosition = new Vector3(i % 2 * 0.6f - 0.3f, 0.25f + i / 2 * 0.5f, 0);
-            Body(piece, kinematic: true);
+            Body(piece, kinematic: !loose);
             pieces.Add(piece.GetComponent<BoxCollider>()!);
         }
         Body(Box(rt, "Falling", new Vector3(0.9f, 4f, 0), new Vector3(0.4f)));
@@ -85,10 +87,14 @@ public class BroadPhasePairTests
         for (int step = 0; step < 40; step++)
         {
             pillar.Transform.LocalScale = new Vector3(1f + bounce * MathF.Sin(step * 0.7f));
-            pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bounce * MathF.Sin(step * 0.3f));
+            // Loose pieces only move with it: a turn goes through the physics engine's own move.
+            if (!loose) pillar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bounce * MathF.Sin(step * 0.3f));
             pillar.Transform.Position = new Vector3(0, 0, step * bounce * 0.1f);
             foreach (var piece in pieces)
+            {
+                if (loose) piece.Transform.LocalScale = new Vector3(1f - 0.5f * step / 40f);
                 Assert.True(rt.Physics.BroadPhaseHolds(piece), $"{piece.Owner.Name} outside its box at step {step}");
+            }
             scope.Host.Step(1);
         }
     }
