@@ -14,6 +14,7 @@ public sealed class FrameClock(Runtime runtime, Renderer3D renderer, GpuTextures
     readonly long[] marks = new long[FrameProfile.SectionCount];
     readonly long[] uploads = new long[FrameProfile.SectionCount];
     long start, last;
+    readonly int[] collections = new int[3];
 
     public void Begin()
     {
@@ -22,6 +23,7 @@ public sealed class FrameClock(Runtime runtime, Renderer3D renderer, GpuTextures
         textures.UploadTicks = 0;
         Array.Clear(marks);
         Array.Clear(uploads);
+        for (int g = 0; g < collections.Length; g++) collections[g] = GC.CollectionCount(g);
         start = last = Stopwatch.GetTimestamp();
     }
 
@@ -45,7 +47,15 @@ public sealed class FrameClock(Runtime runtime, Renderer3D renderer, GpuTextures
             Ms(marks[(int)FrameSection.Draw] - uploads[(int)FrameSection.Draw]),
             Ms(marks[(int)FrameSection.Ui] - uploads[(int)FrameSection.Ui]),
             Ms(marks[(int)FrameSection.Present] - uploads[(int)FrameSection.Present]),
-            renderer.Stats.Triangles, renderer.Stats.DrawCalls);
+            renderer.Stats.Triangles, renderer.Stats.DrawCalls, Collected());
+    }
+
+    /// <summary>The oldest generation collected since <see cref="Begin"/>, or −1 (a collection of one counts for all younger ones).</summary>
+    int Collected()
+    {
+        for (int g = collections.Length - 1; g >= 0; g--)
+            if (GC.CollectionCount(g) != collections[g]) return g;
+        return -1;
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -8,7 +8,7 @@ namespace Salvo.Desktop.Frames;
 /// </summary>
 public sealed class FrameRecorder : IDisposable
 {
-    public const string Header = "frame,level,phase,work_ms,update_ms,physics_ms,mesh_wait_ms,upload_ms,draw_ms,ui_ms,present_ms,triangles,draw_calls";
+    public const string Header = "frame,level,phase,work_ms,update_ms,physics_ms,mesh_wait_ms,upload_ms,draw_ms,ui_ms,present_ms,triangles,draw_calls,gc";
 
     readonly List<FrameSample> samples = [];
     readonly bool keep;
@@ -47,7 +47,7 @@ public sealed class FrameRecorder : IDisposable
     }
 
     public static string Row(in FrameSample s) => string.Create(CultureInfo.InvariantCulture,
-        $"{s.Frame},{s.Level},{s.Phase},{s.WorkMs:F3},{s.UpdateMs:F3},{s.PhysicsMs:F3},{s.MeshWaitMs:F3},{s.UploadMs:F3},{s.DrawMs:F3},{s.UiMs:F3},{s.PresentMs:F3},{s.Triangles},{s.DrawCalls}");
+        $"{s.Frame},{s.Level},{s.Phase},{s.WorkMs:F3},{s.UpdateMs:F3},{s.PhysicsMs:F3},{s.MeshWaitMs:F3},{s.UploadMs:F3},{s.DrawMs:F3},{s.UiMs:F3},{s.PresentMs:F3},{s.Triangles},{s.DrawCalls},{s.Collected}");
 
     public void Dispose()
     {

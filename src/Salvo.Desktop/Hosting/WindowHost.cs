@@ -53,6 +53,10 @@ public sealed class WindowHost(Runtime runtime, LaunchOptions options, DataFolde
         var frames = new FrameClock(runtime, renderer, textures);
         var release = new SceneRelease([.. renderer.Releasable, textures]) { Swept = n => runtime.Log.Info($"Freed {n} GPU copies the last scene left behind; live: {GpuCensus.Shared}.") };
         runtime.Scenes.SceneLoaded += _ => release.SceneLoaded();
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            if (CollectBetweenLevels.SceneLoaded() is { } why) runtime.Log.Info($"Collections may fall in play: {why}.");
+        };
         using var recorder = new FrameRecorder(options.FrameLogPath, keep: options.BenchPlay, runtime.Log.Warning);
         var phases = new PlayPhases(runtime);
         RenderWarmUp? warmUp = null;

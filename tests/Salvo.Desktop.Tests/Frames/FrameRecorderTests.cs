@@ -10,11 +10,11 @@ public class FrameRecorderTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("salvo-frames-").FullName, "log", "frames.csv");
 
         using (var recorder = new FrameRecorder(path, keep: false))
-            recorder.Add(new FrameSample(7, 2, "run", 12.5, 1, 0.25, 0, 0, 6, 1, 4.25, 40_000, 18));
+            recorder.Add(new FrameSample(7, 2, "run", 12.5, 1, 0.25, 0, 0, 6, 1, 4.25, 40_000, 18, 1));
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameRecorder.Header, lines[0]);
-        Assert.Equal("7,2,run,12.500,1.000,0.250,0.000,0.000,6.000,1.000,4.250,40000,18", lines[1]);
+        Assert.Equal("7,2,run,12.500,1.000,0.250,0.000,0.000,6.000,1.000,4.250,40000,18,1", lines[1]);
         Assert.Equal(lines[0].Split(',').Length, lines[1].Split(',').Length);
     }
 
