@@ -14,7 +14,7 @@ public sealed class FrameClock(Runtime runtime, Renderer3D renderer, GpuTextures
     readonly long[] marks = new long[FrameProfile.SectionCount];
     readonly long[] uploads = new long[FrameProfile.SectionCount];
     long start, last;
-    readonly int[] collections = new int[3];
+    readonly int[] collections = new int[GC.MaxGeneration + 1];
 
     public void Begin()
     {

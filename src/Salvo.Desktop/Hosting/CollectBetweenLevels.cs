@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace Salvo.Desktop.Hosting;
 
 /// <summary>
@@ -18,12 +16,7 @@ public static class CollectBetweenLevels
     /// <summary>Called when a scene became the active one. Null when the hold began, else why it did not.</summary>
     public static string? SceneLoaded()
     {
-        // A hold the budget or an asked-for collection already ended cannot be ended again.
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-        {
-            try { GC.EndNoGCRegion(); }
-            catch (InvalidOperationException) { }
-        }
+        // An asked-for collection ends a hold that is still on, so the last level's needs no ending of its own.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         try
         {
