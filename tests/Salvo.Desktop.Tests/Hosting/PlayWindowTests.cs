@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Salvo.Desktop.Tests.Hosting;
@@ -9,7 +8,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
     public XdotoolFactAttribute()
     {
         if (WindowLauncher.Prefix() is null) Skip = "No display for a window (scripts/install-deps.sh installs xvfb-run).";
-        else if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (apt-get install xdotool).";
+        else if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (scripts/install-deps.sh installs it).";
     }
 }
 
@@ -44,16 +43,10 @@ public class PlayWindowTests
             {{steps}}
             kill $pid; wait $pid
             """;
-        var args = WindowLauncher.Prefix()!.Concat(["bash", "-c", script]).ToArray();
-        var start = new ProcessStartInfo(args[0]) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args.Skip(1)) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the played window did not close");
+        string stderr = WindowLauncher.RunScript(script);
         var logs = Path.Join(save, "logs");
         var shots = Directory.Exists(logs) ? Directory.GetFiles(logs, "screenshot-*.png").Order(StringComparer.Ordinal).ToList() : [];
-        Assert.True(shots.Count == 2, $"expected two F2 shots, found {shots.Count}: {stderr.Result}");
+        Assert.True(shots.Count == 2, $"expected two F2 shots, found {shots.Count}: {stderr}");
         return shots;
     }
 

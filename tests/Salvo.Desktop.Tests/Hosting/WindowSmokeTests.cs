@@ -47,6 +47,27 @@ public static class WindowLauncher
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs a bash script on the display (through xvfb-run where there is none), for tests that start the
+    /// game and drive it with xdotool; returns what the script wrote to its error stream.
+    /// </summary>
+    public static string RunScript(string script, int timeoutMs = 120_000)
+    {
+        var args = Prefix()!.Concat(["bash", "-c", script]).ToArray();
+        var start = new ProcessStartInfo(args[0]) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args.Skip(1)) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            // A game that never showed its window leaves xdotool waiting for it: take the lot down.
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the script's window did not close: " + (stderr.IsCompleted ? stderr.Result : ""));
+        }
+        return stderr.Result;
+    }
+
     /// <summary>The picture's size and the distinct colours of every <paramref name="rowStep"/>-th row, every <paramref name="columnStep"/>-th pixel.</summary>
     public static ((int, int) Size, HashSet<(byte, byte, byte)> Colours) Colours(string png, int columnStep, int rowStep, int firstRow = 0)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Salvo.Content;
 using Salvo.Content.Workshop;
@@ -10,16 +9,6 @@ using Salvo.Game.Workshop;
 
 namespace Salvo.Desktop.Tests.Hosting;
 
-/// <summary>A fact that moves the real mouse: it needs a display and xdotool.</summary>
-public sealed class MouseFactAttribute : FactAttribute
-{
-    public MouseFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists("/usr/bin/xdotool"))
-            Skip = "Needs an X display (DISPLAY) and xdotool to move the mouse over the game's window.";
-    }
-}
-
 [Collection(OneDisplay.Name)]
 public class WorkshopWindowTests
 {
@@ -27,7 +16,7 @@ public class WorkshopWindowTests
     /// The game in its window on a store with two level-1 ores: the mouse drags the second onto the first,
     /// as a player does, and the store then holds one level-2 ore where the first was.
     /// </summary>
-    [MouseFact]
+    [XdotoolFact]
     public void DraggingAnOreOntoAnEqualOreWithTheMouse_MergesThem()
     {
         var dir = Directory.CreateTempSubdirectory("salvo-workshop-window-");
@@ -45,30 +34,20 @@ public class WorkshopWindowTests
             var (from, to) = (WindowPixel(2), WindowPixel(1));
 
             var exe = Path.Join(AppContext.BaseDirectory, "salvo.dll");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { exe, "--save-dir", save, "--frames", "100000" }) start.ArgumentList.Add(a);
-            using var game = Process.Start(start)!;
-            var stderr = game.StandardError.ReadToEndAsync();
-            try
-            {
-                string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "salvo").Split('\n')[0].Trim();
-                // The boot screen and the first visit's camera glide come first; the workshop is still a few seconds after.
-                Thread.Sleep(8000);
-                Xdotool("mousemove", "--window", window, $"{from.X:0}", $"{from.Y:0}", "sleep", "0.3", "mousedown", "1", "sleep", "0.3");
-                for (int i = 1; i <= 8; i++)
-                {
-                    var p = Vector2.Lerp(from, to, i / 8f);
-                    Xdotool("mousemove", "--window", window, $"{p.X:0}", $"{p.Y:0}", "sleep", "0.1");
-                }
-                Xdotool("sleep", "0.3", "mouseup", "1", "sleep", "1");
-            }
-            finally
-            {
-                game.Kill(entireProcessTree: true);
-                game.WaitForExit(10_000);
-            }
+            var moves = string.Join("\n", Enumerable.Range(1, 8).Select(i => Vector2.Lerp(from, to, i / 8f))
+                .Select(p => $"xdotool mousemove --window $W {p.X:0} {p.Y:0} sleep 0.1"));
+            // The boot screen and the first visit's camera glide come first; the workshop is still a few seconds after.
+            string stderr = WindowLauncher.RunScript($$"""
+                dotnet '{{exe}}' --save-dir '{{save}}' --frames 100000 & pid=$!
+                W=$(xdotool search --sync --onlyvisible --name salvo | head -1)
+                sleep 10
+                xdotool mousemove --window $W {{from.X:0}} {{from.Y:0}} sleep 0.3 mousedown 1 sleep 0.3
+                {{moves}}
+                xdotool sleep 0.3 mouseup 1 sleep 1
+                kill $pid; wait $pid
+                """);
             using var after = new ProgressStore(save);
-            Assert.True(after.GetInt(ProgressKeys.Level(WorkshopStage.SpotName(1), OreNames.Item), 0) == 2, $"drag {from} -> {to}: " + (stderr.IsCompleted ? stderr.Result : ""));
+            Assert.True(after.GetInt(ProgressKeys.Level(WorkshopStage.SpotName(1), OreNames.Item), 0) == 2, $"drag {from} -> {to}: {stderr}");
             Assert.False(after.Exists(ProgressKeys.IsOccupied(WorkshopStage.SpotName(2), OreNames.Item)));
         }
         finally { dir.Delete(recursive: true); }
@@ -96,13 +75,4 @@ public class WorkshopWindowTests
         return "assets";
     }
 
-    static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool did not finish");
-        return output;
-    }
 }
