@@ -30,10 +30,11 @@ public sealed class FontSet : IDisposable
     ];
 
     readonly Dictionary<(bool bold, int size), Font> fonts = [];
-    readonly Dictionary<(bool bold, int size), Font> outlines = [];
+    /// <summary>Outline atlases by weight, size and reach: −1 for the reach that follows the size, else a small-text reach.</summary>
+    readonly Dictionary<(bool bold, int size, int reach), Font> outlines = [];
     readonly ConcurrentQueue<Rasterised> ready = new();
     readonly ConcurrentQueue<Outlined> readyOutlines = new();
-    readonly HashSet<(bool bold, int size)> outlinesAsked = [];
+    readonly HashSet<(bool bold, int size, int reach)> outlinesAsked = [];
     Task outlineWork = Task.CompletedTask;
     readonly Log log;
     readonly string? regularPath;
@@ -47,7 +48,7 @@ public sealed class FontSet : IDisposable
     readonly record struct Rasterised(bool Bold, int Size, nint Glyphs, nint Recs, Image Atlas);
 
     /// <summary>One outline atlas made on the worker, its pixels laid out for the upload, not yet on the GPU.</summary>
-    sealed record Outlined(bool Bold, int Size, OutlineAtlas.Result Atlas, byte[] GreyAlpha);
+    sealed record Outlined(bool Bold, int Size, int Reach, OutlineAtlas.Result Atlas, byte[] GreyAlpha);
 
     public FontSet(string assetsDirectory, Log log, bool rasteriseAhead = true)
     {
@@ -131,30 +132,34 @@ public sealed class FontSet : IDisposable
         if (n < max && readyOutlines.TryPeek(out var o) && fonts.TryGetValue((o.Bold, o.Size), out var font))
         {
             readyOutlines.TryDequeue(out _);
-            if (!outlines.ContainsKey((o.Bold, o.Size))) outlines[(o.Bold, o.Size)] = UploadOutline(o, font);
+            if (!outlines.ContainsKey((o.Bold, o.Size, o.Reach))) outlines[(o.Bold, o.Size, o.Reach)] = UploadOutline(o, font);
             n++;
         }
         return n;
     }
 
     /// <summary>
-    /// The outline atlas of <paramref name="font"/> (one that <see cref="Get"/> returned), or null while
-    /// it is not made yet: drawn in the outline colour under the text, it stands for the eight shifted
-    /// copies of text of at least <see cref="OutlineAtlas.MinTextSize"/> pixels.
+    /// The outline atlas of <paramref name="font"/> (one that <see cref="Get"/> returned) for text of
+    /// <paramref name="textSize"/> pixels, or null while it is not made yet (or the text is too small to
+    /// have one): drawn in the outline colour under the text, it stands for the eight shifted copies.
+    /// Text of at least <see cref="OutlineAtlas.MinTextSize"/> pixels shares one atlas per font; smaller
+    /// text has a one-pixel outline, which takes an atlas per reach.
     /// </summary>
-    public Font? Outline(bool bold, Font font)
+    public Font? Outline(bool bold, Font font, float textSize)
     {
         int size = font.BaseSize;
-        if (outlines.TryGetValue((bold, size), out var o)) return o.Texture.Id != 0 ? o : null;
+        int reach = textSize >= OutlineAtlas.MinTextSize ? -1 : OutlineAtlas.SmallTextReach(size / textSize);
+        if (textSize < OutlineAtlas.MinTextSize && reach < 0) return null;
+        if (outlines.TryGetValue((bold, size, reach), out var o)) return o.Texture.Id != 0 ? o : null;
         // Only the sizes the game draws outlined are made, one after another on one worker, so the
         // rasteriser keeps its cores.
         var data = bold ? boldData : regularData;
-        if (data is not null && outlinesAsked.Add((bold, size)))
-            outlineWork = outlineWork.ContinueWith(_ => MakeOutline(data, bold, size), TaskScheduler.Default);
+        if (data is not null && outlinesAsked.Add((bold, size, reach)))
+            outlineWork = outlineWork.ContinueWith(_ => MakeOutline(data, bold, size, reach), TaskScheduler.Default);
         return null;
     }
 
-    void MakeOutline(byte[] data, bool bold, int size)
+    void MakeOutline(byte[] data, bool bold, int size, int reach)
     {
         if (stop.IsCancellationRequested) return;
         try
@@ -163,7 +168,8 @@ public sealed class FontSet : IDisposable
             var r = Rasterise(data, bold, size);
             try
             {
-                if (BuildOutline(r.Atlas, r.Recs, size) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, outline, GreyAlpha(outline.Alpha)));
+                float atlasReach = reach < 0 ? OutlineAtlas.Reach * size : OutlineAtlas.SmallTextReaches[reach];
+                if (BuildOutline(r.Atlas, r.Recs, atlasReach) is { } outline) readyOutlines.Enqueue(new Outlined(bold, size, reach, outline, GreyAlpha(outline.Alpha)));
             }
             finally { Free(r); }
         }
@@ -207,7 +213,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The outline atlas of a plain one (grey-and-alpha pixels, as raylib makes them); null for any other layout.</summary>
-    unsafe OutlineAtlas.Result? BuildOutline(Image atlas, nint recs, int size)
+    unsafe OutlineAtlas.Result? BuildOutline(Image atlas, nint recs, float reach)
     {
         if (atlas.Data is null || recs == 0 || atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
         int n = atlas.Width * atlas.Height;
@@ -217,7 +223,7 @@ public sealed class FontSet : IDisposable
         var r = (Rectangle*)recs;
         var boxes = new OutlineAtlas.GlyphBox[codepoints.Length];
         for (int i = 0; i < boxes.Length; i++) boxes[i] = new((int)r[i].X, (int)r[i].Y, (int)r[i].Width, (int)r[i].Height);
-        return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, size);
+        return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, reach);
     }
 
     /// <summary>White with the coverage in alpha, two bytes a pixel, as raylib lays out its own atlases.</summary>

@@ -11,8 +11,26 @@ public static class OutlineAtlas
     /// <summary>The outline's reach as a share of the text size, as the labels draw it.</summary>
     public const float Reach = 0.06f;
 
-    /// <summary>Text smaller than this has a one-pixel outline that the atlas does not match; it keeps the eight copies.</summary>
+    /// <summary>
+    /// Below this size the outline stops following the text and stays one pixel wide; such text is drawn
+    /// from the smallest atlas scaled down, so its outline reaches further in atlas pixels the smaller it is.
+    /// </summary>
     public const float MinTextSize = 1f / Reach;
+
+    /// <summary>
+    /// The reaches, in atlas pixels, that small text's outline atlases are made for: a quarter octave
+    /// apart, so a label is never more than a tenth of a pixel off its one-pixel outline. Smaller text
+    /// (a reach past the last) is a few pixels high and keeps the eight copies.
+    /// </summary>
+    public static readonly float[] SmallTextReaches = [.. Enumerable.Range(0, 9).Select(j => MathF.Pow(2f, j / 4f))];
+
+    /// <summary>Which of <see cref="SmallTextReaches"/> stands for a reach of <paramref name="atlasPixels"/>, or −1 when none is close.</summary>
+    public static int SmallTextReach(float atlasPixels)
+    {
+        if (!(atlasPixels > 0f)) return -1;
+        int step = (int)MathF.Round(4f * MathF.Log2(atlasPixels));
+        return step >= 0 && step < SmallTextReaches.Length ? step : -1;
+    }
 
     public const int Directions = 8;
 
@@ -22,17 +40,22 @@ public static class OutlineAtlas
     public sealed record Result(int Width, int Height, byte[] Alpha, GlyphBox[] Boxes, int Padding);
 
     /// <summary>Padding that holds the grown glyph of a <paramref name="baseSize"/> font drawn with <paramref name="padding"/>.</summary>
-    public static int PaddingFor(int baseSize, int padding) => padding + (int)MathF.Ceiling(Reach * baseSize) + 1;
+    public static int PaddingFor(int baseSize, int padding) => PaddingFor(Reach * baseSize, padding);
+
+    static int PaddingFor(float reach, int padding) => padding + (int)MathF.Ceiling(reach) + 1;
 
     /// <summary>
     /// Builds the grown atlas from a font atlas's coverage (<paramref name="alpha"/>, one byte per pixel,
     /// <paramref name="width"/> wide) and its glyph boxes. Every glyph reads only its own padded box, so
     /// a neighbour never bleeds into its outline.
     /// </summary>
-    public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, int baseSize)
+    public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, int baseSize) =>
+        Build(alpha, width, height, glyphs, padding, Reach * baseSize);
+
+    /// <summary>The same, with the outline's reach given in atlas pixels.</summary>
+    public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, float reach)
     {
-        float reach = Reach * baseSize;
-        int pad = PaddingFor(baseSize, padding);
+        int pad = PaddingFor(reach, padding);
         var boxes = new GlyphBox[glyphs.Length];
         // Shelves as wide as the source atlas: the grown glyphs need a little more height only.
         int atlasWidth = Math.Max(width, 64), x = 0, y = 0, shelf = 0;

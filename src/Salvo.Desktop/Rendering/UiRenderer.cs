@@ -324,7 +324,7 @@ public sealed class UiRenderer(GpuTextures textures, ShapeTextures shapes, FontS
             if (label.Outline)
             {
                 // One pass of the grown glyphs looks like the eight shifted copies and fills an eighth of the pixels.
-                if (size >= OutlineAtlas.MinTextSize && fonts.Outline(label.Bold, font) is { } grown)
+                if (fonts.Outline(label.Bold, font, size) is { } grown)
                     Raylib.DrawTextEx(grown, text, pos, size, spacing, outline);
                 else DrawShiftedCopies(font, text, pos, size, spacing, outline);
             }

@@ -58,4 +58,25 @@ public class OutlineAtlasTests
                 Assert.Equal(single.Alpha[i], both.Alpha[i]);
             }
     }
+
+    /// <summary>
+    /// Small text is drawn from the 16-pixel atlas scaled down, with a one-pixel outline: the outline atlas
+    /// picked for it reaches within a tenth of a pixel of that on screen, from 4-pixel text up to where the
+    /// outline starts to follow the size; text too small for any has none, and keeps the shifted copies.
+    /// </summary>
+    [Fact]
+    public void SmallTextReach_StaysWithinATenthOfAPixel_DownToFourPixelText()
+    {
+        const int smallestAtlas = 16;
+        for (float size = 4f; size < OutlineAtlas.MinTextSize; size += 0.05f)
+        {
+            int step = OutlineAtlas.SmallTextReach(smallestAtlas / size);
+            Assert.True(step >= 0, $"no outline atlas for {size} px text");
+            float onScreen = OutlineAtlas.SmallTextReaches[step] * size / smallestAtlas;
+            Assert.InRange(onScreen, 0.9f, 1.1f);
+        }
+        Assert.Equal(-1, OutlineAtlas.SmallTextReach(smallestAtlas / 3f));
+        Assert.Equal(-1, OutlineAtlas.SmallTextReach(0.5f));
+        Assert.Equal(-1, OutlineAtlas.SmallTextReach(float.NaN));
+    }
 }
