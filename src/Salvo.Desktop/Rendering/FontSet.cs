@@ -223,7 +223,7 @@ public sealed class FontSet : IDisposable
         var r = (Rectangle*)recs;
         var boxes = new OutlineAtlas.GlyphBox[codepoints.Length];
         for (int i = 0; i < boxes.Length; i++) boxes[i] = new((int)r[i].X, (int)r[i].Y, (int)r[i].Width, (int)r[i].Height);
-        return OutlineAtlas.Build(alpha, atlas.Width, atlas.Height, boxes, Padding, reach);
+        return OutlineAtlas.BuildForReach(alpha, atlas.Width, atlas.Height, boxes, Padding, reach);
     }
 
     /// <summary>White with the coverage in alpha, two bytes a pixel, as raylib lays out its own atlases.</summary>

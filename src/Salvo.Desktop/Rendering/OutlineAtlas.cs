@@ -50,10 +50,10 @@ public static class OutlineAtlas
     /// a neighbour never bleeds into its outline.
     /// </summary>
     public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, int baseSize) =>
-        Build(alpha, width, height, glyphs, padding, Reach * baseSize);
+        BuildForReach(alpha, width, height, glyphs, padding, Reach * baseSize);
 
-    /// <summary>The same, with the outline's reach given in atlas pixels.</summary>
-    public static Result Build(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, float reach)
+    /// <summary>The same, with the outline's reach given in atlas pixels (small text's outline does not follow its size).</summary>
+    public static Result BuildForReach(byte[] alpha, int width, int height, GlyphBox[] glyphs, int padding, float reach)
     {
         int pad = PaddingFor(reach, padding);
         var boxes = new GlyphBox[glyphs.Length];
