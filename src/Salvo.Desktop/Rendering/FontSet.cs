@@ -148,8 +148,9 @@ public sealed class FontSet : IDisposable
     public Font? Outline(bool bold, Font font, float textSize)
     {
         int size = font.BaseSize;
-        int reach = textSize >= OutlineAtlas.MinTextSize ? -1 : OutlineAtlas.SmallTextReach(size / textSize);
-        if (textSize < OutlineAtlas.MinTextSize && reach < 0) return null;
+        bool small = textSize < OutlineAtlas.MinTextSize;
+        int reach = small ? OutlineAtlas.SmallTextReach(size / textSize) : -1;
+        if (small && reach < 0) return null;
         if (outlines.TryGetValue((bold, size, reach), out var o)) return o.Texture.Id != 0 ? o : null;
         // Only the sizes the game draws outlined are made, one after another on one worker, so the
         // rasteriser keeps its cores.
