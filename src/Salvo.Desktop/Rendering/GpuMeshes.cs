@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Salvo.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib = Raylib_cs.Raylib;
@@ -15,8 +16,22 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
 
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> evict = [];
+    // The copy each renderer drew last: a voxel model that is hit hands its renderer a new mesh every
+    // time, and the old copy stands in for it while the new one is cut.
+    readonly ConditionalWeakTable<object, Entry> shownFor = new();
+    readonly Func<MeshChunk, RlMesh> upload;
+    readonly Action<RlMesh> free;
     int frame;
     int scene;
+
+    public GpuMeshes() : this(UploadToGpu, FreeOnGpu) { }
+
+    /// <summary>With the GPU's own calls given, so what goes up when can be tested without a window.</summary>
+    public GpuMeshes(Func<MeshChunk, RlMesh> upload, Action<RlMesh> free)
+    {
+        this.upload = upload;
+        this.free = free;
+    }
 
     public int Uploads { get; private set; }
 
@@ -37,30 +52,40 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         public float[][][] Planes = [];
         /// <summary>The cut on a worker of a big mesh that changed (see <see cref="CutAsideVertices"/>).</summary>
         public AsideCut<List<PreparedPart>[]>? Aside;
+
+        /// <summary>Parts of some version are on the GPU and not freed.</summary>
+        public bool IsUp => Version != int.MinValue && Parts.Length > 0;
     }
 
     /// <summary>
     /// A changed mesh this big (a boss limb after a hit) is cut for the GPU on a worker while its old
     /// parts go on being drawn, a frame or two: cut in the frame, the largest limbs took up to 10 ms.
+    /// So is a new mesh this big that takes the place of one its renderer drew (the body of level 15's
+    /// boss after a hit: 6 ms a time, twice in two frames); a mesh with nothing to stand in for it is
+    /// cut at once.
     /// </summary>
     public const int CutAsideVertices = 8000;
 
-    /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
-    public Entry Get(Mesh mesh)
+    /// <summary>
+    /// The GPU parts to draw a mesh with, uploading it first if it is new or changed. For a big one
+    /// (see <see cref="CutAsideVertices"/>) that is cut on a worker, the parts drawn meanwhile are its
+    /// own older ones, or those of the mesh <paramref name="owner"/> (the renderer drawing it) drew last.
+    /// </summary>
+    public Entry Get(Mesh mesh, object? owner = null)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
             entries[mesh] = e = new Entry();
             GpuCensus.Shared.Made(GpuResource.MeshCopy);
         }
-        e.LastUsed = frame;
-        e.Scene = scene;
-        if (e.Version == mesh.Version) return e;
-        if (e.Version == int.MinValue || mesh.VertexCount < CutAsideVertices)
+        Touch(e);
+        if (e.Version == mesh.Version) return Shown(owner, e);
+        var standIn = e.IsUp ? e : owner is not null && shownFor.TryGetValue(owner, out var last) && last.IsUp ? last : null;
+        if (standIn is null || mesh.VertexCount < CutAsideVertices)
         {
             e.Aside = null;  // a cut still running is of an older version
             CutNow(e, mesh);
-            return e;
+            return Shown(owner, e);
         }
         var aside = e.Aside ??= new();
         switch (aside.Poll(e.Version, mesh.Version, () =>
@@ -73,6 +98,20 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
             case AsideCut<List<PreparedPart>[]>.Outcome.Ready: Install(e, aside.Parts!, aside.Version); break;
             case AsideCut<List<PreparedPart>[]>.Outcome.Failed: CutNow(e, mesh); break;
         }
+        if (e.IsUp) return Shown(owner, e);
+        Touch(standIn);
+        return standIn;
+    }
+
+    void Touch(Entry e)
+    {
+        e.LastUsed = frame;
+        e.Scene = scene;
+    }
+
+    Entry Shown(object? owner, Entry e)
+    {
+        if (owner is not null) shownFor.AddOrUpdate(owner, e);
         return e;
     }
 
@@ -95,7 +134,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         for (int s = 0; s < prepared.Length; s++)
         {
             var parts = prepared[s];
-            e.Parts[s] = parts.Select(x => Upload(x.Chunk)).ToArray();
+            e.Parts[s] = parts.Select(x => upload(x.Chunk)).ToArray();
             e.Facing[s] = parts.Select(x => x.Facing).ToArray();
             e.Planes[s] = parts.Select(x => x.Planes).ToArray();
             e.Triangles[s] = parts.Sum(x => x.Chunk.TriangleCount);
@@ -130,10 +169,10 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
 
     bool IsUp(Mesh mesh)
     {
-        if (!entries.TryGetValue(mesh, out var e) || e.Version == int.MinValue) return false;
+        // A new mesh already being cut on a worker goes up when it is drawn, as a changed one does.
+        if (!entries.TryGetValue(mesh, out var e) || (e.Version == int.MinValue && e.Aside is null)) return false;
         // A changed mesh is uploaded again when it is drawn; ahead of time only new ones go up.
-        e.LastUsed = frame;
-        e.Scene = scene;
+        Touch(e);
         return true;
     }
 
@@ -195,7 +234,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         return evict.Count;
     }
 
-    static unsafe RlMesh Upload(MeshChunk chunk)
+    static unsafe RlMesh UploadToGpu(MeshChunk chunk)
     {
         var m = new RlMesh(chunk.Positions.Length, chunk.TriangleCount);
         m.AllocVertices();
@@ -214,14 +253,16 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         return m;
     }
 
-    static void Free(Entry e)
+    static void FreeOnGpu(RlMesh part)
+    {
+        Raylib.UnloadMesh(part);
+        GpuCensus.Shared.Freed(GpuResource.MeshBuffer);
+    }
+
+    void Free(Entry e)
     {
         foreach (var sub in e.Parts)
-            foreach (var part in sub)
-            {
-                Raylib.UnloadMesh(part);
-                GpuCensus.Shared.Freed(GpuResource.MeshBuffer);
-            }
+            foreach (var part in sub) free(part);
         e.Parts = [];
     }
 

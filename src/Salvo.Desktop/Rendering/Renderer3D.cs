@@ -21,6 +21,9 @@ public struct DrawItem
 
     /// <summary>Which sub-mesh to draw; −1 draws every triangle.</summary>
     public int SubMesh;
+
+    /// <summary>What draws the mesh frame after frame (its renderer), or null: a new mesh it is handed may be drawn from its last one's GPU copy while being cut.</summary>
+    public object? Owner;
 }
 
 /// <summary>The camera and light of one frame.</summary>
@@ -178,7 +181,7 @@ public sealed class Renderer3D : IDisposable
         var tiling = item.Tiling == Vector2.Zero ? Vector2.One : item.Tiling;
         shader.SetSurface(textured, tiling, item.Offset, item.Unlit, item.Emission);
         var material = Surface(textured ? shader.Textured : shader.Plain, item.Tint, item.Texture);
-        var entry = meshes.Get(item.Mesh);
+        var entry = meshes.Get(item.Mesh, item.Owner);
         int sub = item.SubMesh < 0 ? -1 : Math.Min(item.SubMesh, entry.Parts.Length - 1);
         var model = Matrix4x4.Transpose(item.Model);
         // Both sides of a double-sided surface show, so no group of it is ever skipped.

@@ -71,7 +71,9 @@ public sealed class SceneCollector(GpuTextures textures, ShapeTextures shapes)
         for (int s = 0; s < subs; s++)
         {
             var m = slots == 0 ? null : r.GetSharedMaterial(Math.Min(s, slots - 1));
-            items.Add(Surface(mesh, model, m, mesh.SubMeshes.Count == 0 ? -1 : s, EngineColor.White));
+            var item = Surface(mesh, model, m, mesh.SubMeshes.Count == 0 ? -1 : s, EngineColor.White);
+            item.Owner = r;
+            items.Add(item);
         }
     }
 
