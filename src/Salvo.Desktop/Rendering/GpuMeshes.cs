@@ -58,18 +58,25 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
     }
 
     /// <summary>
-    /// A changed mesh this big (a boss limb after a hit) is cut for the GPU on a worker while its old
-    /// parts go on being drawn, a frame or two: cut in the frame, the largest limbs took up to 10 ms.
-    /// So is a new mesh this big that takes the place of one its renderer drew (the body of level 15's
-    /// boss after a hit: 6 ms a time, twice in two frames); a mesh with nothing to stand in for it is
-    /// cut at once.
+    /// A changed mesh this big is cut for the GPU on a worker while its old parts go on being drawn, a
+    /// frame or two: cut in the frame, the largest took up to 10 ms.
     /// </summary>
     public const int CutAsideVertices = 8000;
 
     /// <summary>
+    /// A new mesh this big that takes the place of one its renderer drew is cut on a worker while the
+    /// old copy stands in. A hit hands a voxel limb a new mesh: level 15's boss had its body (30,000
+    /// vertices, 6 ms) cut in two hit frames out of three, and three limbs of 3,000-4,000 (2 ms together)
+    /// in others. The hole shows a frame later, under the hit's flash and smoke. A mesh with nothing to
+    /// stand in for it is cut at once.
+    /// </summary>
+    public const int StandInVertices = 2000;
+
+    /// <summary>
     /// The GPU parts to draw a mesh with, uploading it first if it is new or changed. For a big one
-    /// (see <see cref="CutAsideVertices"/>) that is cut on a worker, the parts drawn meanwhile are its
-    /// own older ones, or those of the mesh <paramref name="owner"/> (the renderer drawing it) drew last.
+    /// that is cut on a worker (see <see cref="CutAsideVertices"/>, <see cref="StandInVertices"/>), the
+    /// parts drawn meanwhile are its own older ones, or the last ones <paramref name="owner"/> (the
+    /// renderer drawing it) drew.
     /// </summary>
     public Entry Get(Mesh mesh, object? owner = null)
     {
@@ -81,7 +88,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         Touch(e);
         if (e.Version == mesh.Version) return Shown(owner, e);
         var standIn = e.IsUp ? e : owner is not null && shownFor.TryGetValue(owner, out var last) && last.IsUp ? last : null;
-        if (standIn is null || mesh.VertexCount < CutAsideVertices)
+        if (standIn is null || mesh.VertexCount < (e.IsUp ? CutAsideVertices : StandInVertices))
         {
             e.Aside = null;  // a cut still running is of an older version
             CutNow(e, mesh);

@@ -63,9 +63,9 @@ public class GpuMeshesTests
     {
         using var gpu = new Gpu();
         var renderer = new object();
-        int bigQuads = GpuMeshes.CutAsideVertices / 4 + 100;
+        int bigQuads = GpuMeshes.StandInVertices / 4 + 10;
         var before = Quads(bigQuads);
-        var after = Quads(bigQuads - 10);  // a hit took some faces: a new mesh for the same renderer
+        var after = Quads(bigQuads - 5);  // a hit took some faces: a new mesh for the same renderer
 
         // The renderer's first mesh has nothing to stand in for it.
         var first = gpu.Meshes.Get(before, renderer);
@@ -76,12 +76,12 @@ public class GpuMeshesTests
         Assert.Same(first, gpu.Meshes.Get(after, renderer));
         Assert.Equal(0, gpu.Meshes.UploadAheadOf([after]));
         Assert.Equal(uploads, gpu.Uploads);
-        Assert.Equal((bigQuads - 10) * 2, TrianglesOf(DrawUntilUp(gpu.Meshes, after, renderer)));
+        Assert.Equal((bigQuads - 5) * 2, TrianglesOf(DrawUntilUp(gpu.Meshes, after, renderer)));
         Assert.True(gpu.Uploads > uploads);
 
         // A small new mesh, and a big one of a renderer that drew nothing yet, are cut at once.
-        var small = Quads(10);
-        Assert.Equal(20, TrianglesOf(gpu.Meshes.Get(small, renderer)));
+        var small = Quads(GpuMeshes.StandInVertices / 4 - 1);
+        Assert.Equal(small.Triangles.Length / 3, TrianglesOf(gpu.Meshes.Get(small, renderer)));
         var other = Quads(bigQuads);
         Assert.Equal(bigQuads * 2, TrianglesOf(gpu.Meshes.Get(other, new object())));
     }
@@ -91,13 +91,26 @@ public class GpuMeshesTests
     {
         using var gpu = new Gpu();
         var renderer = new object();
-        int bigQuads = GpuMeshes.CutAsideVertices / 4 + 100;
+        int bigQuads = GpuMeshes.StandInVertices / 4 + 10;
         gpu.Meshes.Get(Quads(bigQuads), renderer);
         // A new scene frees what the last one drew.
         gpu.Meshes.MarkSceneLoad();
         gpu.Meshes.ReleaseStale();
 
-        var next = Quads(bigQuads - 10);
-        Assert.Equal((bigQuads - 10) * 2, TrianglesOf(gpu.Meshes.Get(next, renderer)));
+        var next = Quads(bigQuads - 5);
+        Assert.Equal((bigQuads - 5) * 2, TrianglesOf(gpu.Meshes.Get(next, renderer)));
+    }
+
+    [Fact]
+    public void AMeshChangedInPlace_SmallerThanAChangedMeshIsCutAside_IsCutAtOnce()
+    {
+        using var gpu = new Gpu();
+        var renderer = new object();
+        var mesh = Quads(GpuMeshes.StandInVertices / 4 + 10);
+        gpu.Meshes.Get(mesh, renderer);
+
+        // A line's strip is rebuilt in place every frame: it must never be drawn a frame late.
+        mesh.Triangles = mesh.Triangles[..^6];
+        Assert.Equal(mesh.Triangles.Length / 3, TrianglesOf(gpu.Meshes.Get(mesh, renderer)));
     }
 }
