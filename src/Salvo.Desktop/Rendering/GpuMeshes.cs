@@ -50,7 +50,7 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         /// <summary>Per part: the facing group of its triangles (see <see cref="FacingGroups"/>) and the plane of each triangle.</summary>
         public int[][] Facing = [];
         public float[][][] Planes = [];
-        /// <summary>The cut on a worker of a big mesh that changed (see <see cref="CutAsideVertices"/>).</summary>
+        /// <summary>The cut on a worker of a big mesh that changed or took another's place (see <see cref="CutAsideVertices"/>).</summary>
         public AsideCut<List<PreparedPart>[]>? Aside;
 
         /// <summary>Parts of some version are on the GPU and not freed.</summary>
@@ -66,9 +66,9 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
     /// <summary>
     /// A new mesh this big that takes the place of one its renderer drew is cut on a worker while the
     /// old copy stands in. A hit hands a voxel limb a new mesh: level 15's boss had its body (30,000
-    /// vertices, 6 ms) cut in two hit frames out of three, and three limbs of 3,000-4,000 (2 ms together)
-    /// in others. The hole shows a frame later, under the hit's flash and smoke. A mesh with nothing to
-    /// stand in for it is cut at once.
+    /// vertices, 6 ms) cut in the frame in two frames running, and three limbs of 3,000-4,000 vertices
+    /// (2 ms together) in others. The hole shows a frame later, under the hit's flash and smoke. A mesh
+    /// with nothing to stand in for it is cut at once.
     /// </summary>
     public const int StandInVertices = 2000;
 
