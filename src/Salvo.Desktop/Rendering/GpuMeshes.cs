@@ -87,8 +87,9 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
         }
         Touch(e);
         if (e.Version == mesh.Version) return Shown(owner, e);
-        var standIn = e.IsUp ? e : owner is not null && shownFor.TryGetValue(owner, out var last) && last.IsUp ? last : null;
-        if (standIn is null || mesh.VertexCount < (e.IsUp ? CutAsideVertices : StandInVertices))
+        bool ownCopy = e.IsUp;
+        var standIn = ownCopy ? e : owner is not null && shownFor.TryGetValue(owner, out var last) && last.IsUp ? last : null;
+        if (standIn is null || mesh.VertexCount < (ownCopy ? CutAsideVertices : StandInVertices))
         {
             e.Aside = null;  // a cut still running is of an older version
             CutNow(e, mesh);
@@ -118,7 +119,8 @@ public sealed class GpuMeshes : IDisposable, IReleasesStale
 
     Entry Shown(object? owner, Entry e)
     {
-        if (owner is not null) shownFor.AddOrUpdate(owner, e);
+        // Nearly every frame it is the same copy again: only a change takes the table's lock.
+        if (owner is not null && !(shownFor.TryGetValue(owner, out var last) && ReferenceEquals(last, e))) shownFor.AddOrUpdate(owner, e);
         return e;
     }
 
